@@ -1,0 +1,4 @@
+namespace Ruvov.Runtime.Diagnostics;
+
+/// <summary>One line kept by a <see cref="MemoryLogSink"/>.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message);
