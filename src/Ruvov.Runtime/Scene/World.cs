@@ -19,6 +19,7 @@ public sealed partial class World : IDisposable
     private readonly List<Scene> _scenes = [];
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly List<Action> _frameEndActions = [];
+    private readonly List<Action> _shutdownActions = [];
     private bool _disposed;
 
     /// <summary>Creates a world and makes it current on this thread.</summary>
@@ -96,6 +97,13 @@ public sealed partial class World : IDisposable
         _frameEndActions.Add(action);
     }
 
+    /// <summary>Registers work to do when the world is disposed (closing the store, the audio device); last registered runs first.</summary>
+    public void OnShutdown(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _shutdownActions.Add(action);
+    }
+
     /// <summary>Asks the game to quit; the host stops after this frame and calls <see cref="Shutdown"/>.</summary>
     public void Quit() => QuitRequested = true;
 
@@ -125,7 +133,17 @@ public sealed partial class World : IDisposable
             return;
         }
         _disposed = true;
-        ShutdownSystems();
+        for (int i = _shutdownActions.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                _shutdownActions[i]();
+            }
+            catch (Exception ex)
+            {
+                Debug.LogError($"Shutting down a service failed: {ex.Message}");
+            }
+        }
         if (t_current == this)
         {
             t_current = null;
@@ -205,5 +223,4 @@ public sealed partial class World : IDisposable
 
     partial void OnSceneUnloading(Scene scene);
 
-    partial void ShutdownSystems();
 }
