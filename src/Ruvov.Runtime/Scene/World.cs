@@ -56,7 +56,7 @@ public sealed partial class World : IDisposable
     public int ComponentErrorCount { get; private set; }
 
     /// <summary>The scenes loaded, in load order (not counting the persistent one).</summary>
-    public IReadOnlyList<Scene> Scenes => _scenes;
+    public IReadOnlyList<Scene> LoadedScenes => _scenes;
 
     /// <summary>The active scene, or null before any scene was started.</summary>
     public Scene? ActiveScene { get; private set; }

@@ -1,0 +1,50 @@
+using Ruvov.Runtime.Scene;
+
+namespace Ruvov.Runtime.Content;
+
+/// <summary>Loads every scene of the build list without running it and lists every name that does not resolve.</summary>
+public static class SceneValidator
+{
+    /// <summary>The problems of every scene of the build list of a content folder (empty: all good).</summary>
+    public static IReadOnlyList<ContentProblem> ValidateBuildList(string contentRoot)
+    {
+        var problems = new List<ContentProblem>();
+        BuildList list;
+        try
+        {
+            list = BuildList.Load(contentRoot);
+        }
+        catch (ContentLoadException ex)
+        {
+            problems.Add(new ContentProblem("build.json", string.Empty, ex.Message));
+            return problems;
+        }
+        for (int i = 0; i < list.Count; i++)
+        {
+            problems.AddRange(ValidateScene(contentRoot, list.PathAt(i), i));
+        }
+        return problems;
+    }
+
+    /// <summary>The problems of one scene file.</summary>
+    public static IReadOnlyList<ContentProblem> ValidateScene(string contentRoot, string relativePath, int buildIndex = -1)
+    {
+        World? previous = World.Current;
+        try
+        {
+            using var world = new World(new WorldOptions { ContentRoot = contentRoot });
+            ScenePlan plan = ScenePlanner.Prepare(contentRoot, relativePath);
+            var builder = new SceneBuilder(world, plan, buildIndex);
+            builder.RunAll();
+            return plan.Problems.ToArray();
+        }
+        catch (ContentLoadException ex)
+        {
+            return [new ContentProblem(relativePath, string.Empty, ex.Message)];
+        }
+        finally
+        {
+            previous?.MakeCurrent();
+        }
+    }
+}

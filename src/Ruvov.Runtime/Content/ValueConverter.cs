@@ -1,0 +1,518 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Ruvov.Runtime.Events;
+using Ruvov.Runtime.Rendering;
+using Ruvov.Runtime.Scene;
+
+namespace Ruvov.Runtime.Content;
+
+/// <summary>
+/// Converts scene-file JSON into field values by the field's type. Problems are collected with their
+/// place instead of thrown, so one pass reports every bad value of a file.
+/// </summary>
+public sealed class ValueConverter
+{
+    private readonly IReferenceResolver _refs;
+    private readonly Action<string, string> _problem;
+
+    /// <summary>A converter that reports problems as (place, message).</summary>
+    public ValueConverter(IReferenceResolver refs, Action<string, string> problem)
+    {
+        _refs = refs;
+        _problem = problem;
+    }
+
+    /// <summary>Converts a value to the type; on a problem reports it and returns false.</summary>
+    public bool TryConvert(JsonNode? node, Type type, string place, out object? value)
+    {
+        value = null;
+        try
+        {
+            value = Convert(node, type, place);
+            return true;
+        }
+        catch (ConversionException ex)
+        {
+            _problem(place, ex.Message);
+            return false;
+        }
+    }
+
+    private object? Convert(JsonNode? node, Type type, string place)
+    {
+        Type? underlying = Nullable.GetUnderlyingType(type);
+        if (underlying is not null)
+        {
+            return node is null ? null : Convert(node, underlying, place);
+        }
+        if (node is null)
+        {
+            if (type.IsValueType)
+            {
+                throw new ConversionException($"expected {Describe(type)}, found null");
+            }
+            return null;
+        }
+        if (type == typeof(string))
+        {
+            return node.GetValueKind() == JsonValueKind.String ? node.GetValue<string>() : throw Expected(type, node);
+        }
+        if (type == typeof(bool))
+        {
+            return node.GetValueKind() switch
+            {
+                JsonValueKind.True => true,
+                JsonValueKind.False => false,
+                _ => throw Expected(type, node),
+            };
+        }
+        if (type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(byte))
+        {
+            if (node.GetValueKind() != JsonValueKind.Number || !decimal.TryParse(node.ToJsonString(), NumberStyles.Float, CultureInfo.InvariantCulture, out decimal d) || d != decimal.Truncate(d))
+            {
+                throw Expected(type, node);
+            }
+            try
+            {
+                return System.Convert.ChangeType(d, type, CultureInfo.InvariantCulture);
+            }
+            catch (OverflowException)
+            {
+                throw new ConversionException($"{node.ToJsonString()} is out of range for {Describe(type)}");
+            }
+        }
+        if (type == typeof(float) || type == typeof(double))
+        {
+            if (node.GetValueKind() != JsonValueKind.Number)
+            {
+                throw Expected(type, node);
+            }
+            double v = node.GetValue<double>();
+            return type == typeof(float) ? (float)v : v;
+        }
+        if (type.IsEnum)
+        {
+            return ConvertEnum(node, type);
+        }
+        if (type == typeof(Vector2))
+        {
+            float[] f = Floats(node, type, 2, 2);
+            return new Vector2(f[0], f[1]);
+        }
+        if (type == typeof(Vector3))
+        {
+            float[] f = Floats(node, type, 2, 3);
+            return new Vector3(f[0], f[1], f.Length > 2 ? f[2] : 0f);
+        }
+        if (type == typeof(Vector4))
+        {
+            float[] f = Floats(node, type, 4, 4);
+            return new Vector4(f[0], f[1], f[2], f[3]);
+        }
+        if (type == typeof(Quaternion))
+        {
+            return ConvertRotation(node);
+        }
+        if (type == typeof(Color))
+        {
+            return ConvertColor(node);
+        }
+        if (type == typeof(SceneObject))
+        {
+            return ResolveObject(node, type);
+        }
+        if (type == typeof(Transform))
+        {
+            return ResolveObject(node, type).Transform;
+        }
+        if (typeof(Component).IsAssignableFrom(type))
+        {
+            return ResolveComponent(node, type);
+        }
+        if (typeof(Asset).IsAssignableFrom(type))
+        {
+            return ResolveAsset(node, type);
+        }
+        if (typeof(EventList).IsAssignableFrom(type))
+        {
+            return ConvertEventList(node, type, place);
+        }
+        if (type.IsArray)
+        {
+            Type element = type.GetElementType()!;
+            JsonArray items = node as JsonArray ?? throw Expected(type, node);
+            Array array = Array.CreateInstance(element, items.Count);
+            for (int i = 0; i < items.Count; i++)
+            {
+                if (TryConvert(items[i], element, $"{place}[{i}]", out object? item))
+                {
+                    array.SetValue(item, i);
+                }
+            }
+            return array;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            Type element = type.GetGenericArguments()[0];
+            JsonArray items = node as JsonArray ?? throw Expected(type, node);
+            var list = (IList)Activator.CreateInstance(type)!;
+            for (int i = 0; i < items.Count; i++)
+            {
+                if (TryConvert(items[i], element, $"{place}[{i}]", out object? item))
+                {
+                    list.Add(item);
+                }
+                else
+                {
+                    list.Add(element.IsValueType ? Activator.CreateInstance(element) : null);
+                }
+            }
+            return list;
+        }
+        if (node is JsonObject record && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null) && !type.IsAbstract)
+        {
+            object instance = Activator.CreateInstance(type)!;
+            BindMembers(instance, record, place, reserved: null);
+            return instance;
+        }
+        throw new ConversionException($"cannot read {Describe(type)} from {Kind(node)}");
+    }
+
+    /// <summary>Sets the members of an object (a component or a nested record) from a JSON object by exact name.</summary>
+    public void BindMembers(object target, JsonObject members, string place, ISet<string>? reserved)
+    {
+        Type type = target.GetType();
+        foreach (KeyValuePair<string, JsonNode?> pair in members)
+        {
+            if (reserved is not null && reserved.Contains(pair.Key))
+            {
+                continue;
+            }
+            MemberInfo? member = FindMember(type, pair.Key);
+            if (member is null)
+            {
+                _problem(place, $"`{type.Name}` has no field `{pair.Key}`");
+                continue;
+            }
+            Type memberType = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
+            if (!TryConvert(pair.Value, memberType, $"{place}.{pair.Key}", out object? value))
+            {
+                continue;
+            }
+            try
+            {
+                if (member is FieldInfo field)
+                {
+                    field.SetValue(target, value);
+                }
+                else
+                {
+                    ((PropertyInfo)member).SetValue(target, value);
+                }
+            }
+            catch (TargetInvocationException ex)
+            {
+                _problem($"{place}.{pair.Key}", $"`{type.Name}` refused the value: {ex.InnerException?.Message}");
+            }
+        }
+    }
+
+    /// <summary>The scene-data field or public settable property of that exact name.</summary>
+    public static MemberInfo? FindMember(Type type, string name)
+    {
+        FieldInfo? f = SceneFields.Find(type, name);
+        if (f is not null)
+        {
+            return f;
+        }
+        PropertyInfo? p = type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public);
+        return p is { CanWrite: true, SetMethod.IsPublic: true } && p.GetIndexParameters().Length == 0 ? p : null;
+    }
+
+    private EventList ConvertEventList(JsonNode node, Type type, string place)
+    {
+        JsonArray items = node as JsonArray ?? throw Expected(type, node);
+        var list = (EventList)Activator.CreateInstance(type)!;
+        for (int i = 0; i < items.Count; i++)
+        {
+            string entryPlace = $"{place}[{i}]";
+            if (items[i] is not JsonObject e)
+            {
+                _problem(entryPlace, "expected an entry { \"target\", \"component\", \"op\", \"arg\" }");
+                continue;
+            }
+            string? op = e["op"] is JsonValue ov && ov.GetValueKind() == JsonValueKind.String ? ov.GetValue<string>() : null;
+            if (op is null)
+            {
+                _problem(entryPlace, "the entry has no \"op\" (the operation's name)");
+                continue;
+            }
+            string? targetRef = e["target"] is JsonValue tv && tv.GetValueKind() == JsonValueKind.String ? tv.GetValue<string>() : null;
+            SceneObject? target = targetRef is null ? null : _refs.ResolveObject(targetRef);
+            if (target is null)
+            {
+                _problem(entryPlace, targetRef is null ? "the entry has no \"target\"" : $"no object \"{targetRef}\" for the target of `{op}`");
+                continue;
+            }
+            object targetObject = target;
+            string? kind = e["component"] is JsonValue kv && kv.GetValueKind() == JsonValueKind.String ? kv.GetValue<string>() : null;
+            if (kind is not null)
+            {
+                Component? c = target.Components.FirstOrDefault(x => x.GetType().Name == kind);
+                if (c is null)
+                {
+                    _problem(entryPlace, $"object \"{targetRef}\" has no component `{kind}` for `{op}`");
+                    continue;
+                }
+                targetObject = c;
+            }
+            if (!TryReadArgument(e, entryPlace, out EventArgumentKind argKind, out object? arg))
+            {
+                continue;
+            }
+            var entry = new EventEntry(targetObject, op, argKind, arg);
+            string? bindProblem = entry.Bind(list.ValueType);
+            if (bindProblem is not null)
+            {
+                _problem(entryPlace, bindProblem);
+                continue;
+            }
+            list.AddEntry(entry);
+        }
+        return list;
+    }
+
+    private bool TryReadArgument(JsonObject e, string place, out EventArgumentKind kind, out object? value)
+    {
+        value = null;
+        kind = EventArgumentKind.None;
+        if (e["dynamic"] is JsonValue dv && dv.GetValueKind() == JsonValueKind.True)
+        {
+            kind = EventArgumentKind.Dynamic;
+            return true;
+        }
+        if (!e.TryGetPropertyValue("arg", out JsonNode? arg))
+        {
+            return true;
+        }
+        if (arg is null)
+        {
+            kind = EventArgumentKind.Reference;
+            return true;
+        }
+        switch (arg.GetValueKind())
+        {
+            case JsonValueKind.True:
+            case JsonValueKind.False:
+                kind = EventArgumentKind.Bool;
+                value = arg.GetValue<bool>();
+                return true;
+            case JsonValueKind.Number:
+                string text = arg.ToJsonString();
+                if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long l))
+                {
+                    kind = EventArgumentKind.Int;
+                    value = (int)Math.Clamp(l, int.MinValue, int.MaxValue);
+                }
+                else
+                {
+                    kind = EventArgumentKind.Float;
+                    value = (float)arg.GetValue<double>();
+                }
+                return true;
+            case JsonValueKind.String:
+                kind = EventArgumentKind.String;
+                value = arg.GetValue<string>();
+                return true;
+            case JsonValueKind.Object:
+                return TryReadReferenceArgument((JsonObject)arg, place, out kind, out value);
+            default:
+                _problem(place, $"an argument cannot be {Kind(arg)}");
+                return false;
+        }
+    }
+
+    private bool TryReadReferenceArgument(JsonObject arg, string place, out EventArgumentKind kind, out object? value)
+    {
+        kind = EventArgumentKind.Reference;
+        value = null;
+        try
+        {
+            if (arg["asset"] is JsonValue av)
+            {
+                string typeName = arg["type"]?.GetValue<string>() ?? string.Empty;
+                Type? assetType = AppDomain.CurrentDomain.GetAssemblies().SelectMany(SafeTypes)
+                    .FirstOrDefault(t => t.Name == typeName && typeof(Asset).IsAssignableFrom(t));
+                if (assetType is null)
+                {
+                    _problem(place, $"an asset argument needs a \"type\" naming an asset kind, found \"{typeName}\"");
+                    return false;
+                }
+                value = _refs.Assets.Load(assetType, av.GetValue<string>());
+                return true;
+            }
+            value = ResolveComponentOrObject(arg);
+            return true;
+        }
+        catch (ConversionException ex)
+        {
+            _problem(place, ex.Message);
+            return false;
+        }
+        catch (ContentLoadException ex)
+        {
+            _problem(place, ex.Message);
+            return false;
+        }
+    }
+
+    private object ResolveComponentOrObject(JsonObject arg)
+    {
+        string reference = arg["ref"]?.GetValue<string>() ?? throw new ConversionException("a reference needs \"ref\"");
+        SceneObject o = _refs.ResolveObject(reference) ?? throw new ConversionException($"no object \"{reference}\"");
+        string? kind = arg["component"]?.GetValue<string>();
+        if (kind is null)
+        {
+            return o;
+        }
+        return o.Components.FirstOrDefault(c => c.GetType().Name == kind)
+            ?? throw new ConversionException($"object \"{reference}\" has no component `{kind}`");
+    }
+
+    private SceneObject ResolveObject(JsonNode node, Type type)
+    {
+        string reference = node.GetValueKind() == JsonValueKind.String ? node.GetValue<string>()
+            : node is JsonObject o && o["ref"] is JsonValue r ? r.GetValue<string>()
+            : throw Expected(type, node);
+        return _refs.ResolveObject(reference) ?? throw new ConversionException($"no object \"{reference}\" in the scene");
+    }
+
+    private Component ResolveComponent(JsonNode node, Type type)
+    {
+        if (node is JsonObject o)
+        {
+            object found = ResolveComponentOrObject(o);
+            if (found is SceneObject so)
+            {
+                return so.GetComponent(type) ?? throw new ConversionException($"object \"{so.Name}\" has no `{type.Name}`");
+            }
+            return type.IsInstanceOfType(found) ? (Component)found : throw new ConversionException($"`{found.GetType().Name}` is not a `{type.Name}`");
+        }
+        SceneObject target = ResolveObject(node, type);
+        return target.GetComponent(type) ?? throw new ConversionException($"object \"{target.Name}\" has no `{type.Name}`");
+    }
+
+    private Asset ResolveAsset(JsonNode node, Type type)
+    {
+        string path = node.GetValueKind() == JsonValueKind.String ? node.GetValue<string>() : throw Expected(type, node);
+        try
+        {
+            return _refs.Assets.Load(type, path);
+        }
+        catch (ContentLoadException ex)
+        {
+            throw new ConversionException(ex.Message);
+        }
+    }
+
+    private static object ConvertEnum(JsonNode node, Type type)
+    {
+        if (node.GetValueKind() == JsonValueKind.String)
+        {
+            string name = node.GetValue<string>();
+            if (Enum.TryParse(type, name, ignoreCase: false, out object? value) && Enum.IsDefined(type, value!) || (type.IsDefined(typeof(FlagsAttribute)) && Enum.TryParse(type, name, false, out value)))
+            {
+                return value!;
+            }
+            throw new ConversionException($"\"{name}\" is not a value of `{type.Name}` ({string.Join(", ", Enum.GetNames(type))})");
+        }
+        if (node.GetValueKind() == JsonValueKind.Number)
+        {
+            return Enum.ToObject(type, node.GetValue<long>());
+        }
+        throw Expected(type, node);
+    }
+
+    private static Quaternion ConvertRotation(JsonNode node)
+    {
+        if (node is JsonObject o && o["euler"] is JsonNode e)
+        {
+            float[] eu = Floats(e, typeof(Vector3), 3, 3);
+            return MathUtil.FromEuler(eu[0], eu[1], eu[2]);
+        }
+        float[] f = Floats(node, typeof(Quaternion), 3, 4);
+        return f.Length == 3 ? MathUtil.FromEuler(f[0], f[1], f[2]) : Quaternion.Normalize(new Quaternion(f[0], f[1], f[2], f[3]));
+    }
+
+    private static Color ConvertColor(JsonNode node)
+    {
+        if (node.GetValueKind() == JsonValueKind.String)
+        {
+            try
+            {
+                return Color.FromHex(node.GetValue<string>());
+            }
+            catch (FormatException ex)
+            {
+                throw new ConversionException(ex.Message);
+            }
+        }
+        float[] f = Floats(node, typeof(Color), 3, 4);
+        return new Color(f[0], f[1], f[2], f.Length > 3 ? f[3] : 1f);
+    }
+
+    private static float[] Floats(JsonNode node, Type type, int min, int max)
+    {
+        if (node is not JsonArray a || a.Count < min || a.Count > max || a.Any(x => x is null || x.GetValueKind() != JsonValueKind.Number))
+        {
+            throw new ConversionException($"expected {Describe(type)} as an array of {(min == max ? min.ToString(CultureInfo.InvariantCulture) : $"{min} to {max}")} numbers, found {node.ToJsonString()}");
+        }
+        return a.Select(x => (float)x!.GetValue<double>()).ToArray();
+    }
+
+    private static IEnumerable<Type> SafeTypes(Assembly a)
+    {
+        try
+        {
+            return a.GetTypes();
+        }
+        catch (ReflectionTypeLoadException ex)
+        {
+            return ex.Types.Where(t => t is not null)!;
+        }
+    }
+
+    private static ConversionException Expected(Type type, JsonNode node) =>
+        new($"expected {Describe(type)}, found {Kind(node)} {Truncate(node.ToJsonString())}");
+
+    private static string Truncate(string s) => s.Length > 60 ? s[..57] + "..." : s;
+
+    private static string Kind(JsonNode? node) => node?.GetValueKind() switch
+    {
+        null => "null",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a bool",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.Object => "an object",
+        _ => "null",
+    };
+
+    private static string Describe(Type type) => type switch
+    {
+        _ when type == typeof(string) => "a string",
+        _ when type == typeof(bool) => "a bool",
+        _ when type == typeof(int) || type == typeof(long) => "an integer",
+        _ when type == typeof(float) || type == typeof(double) => "a number",
+        _ when type == typeof(SceneObject) || type == typeof(Transform) => "an object reference (\"#id\" or \"path\")",
+        _ when typeof(Asset).IsAssignableFrom(type) => $"a path to a {type.Name} asset",
+        _ when typeof(EventList).IsAssignableFrom(type) => "an event list (an array of entries)",
+        _ => $"`{type.Name}`",
+    };
+
+    private sealed class ConversionException(string message) : Exception(message);
+}

@@ -1,0 +1,85 @@
+using Ruvov.Runtime.Events;
+using Ruvov.Runtime.Scene;
+using Ruvov.Runtime.Tests.Support;
+
+namespace Ruvov.Runtime.Tests.Behavior;
+
+public sealed class InstantiateTests : IDisposable
+{
+    private readonly World _world = new(new WorldOptions { RethrowComponentErrors = true });
+
+    public void Dispose() => _world.Dispose();
+
+    [Serializable]
+    public sealed class Line
+    {
+        public string Text = "";
+        public SceneObject? Speaker;
+    }
+
+    public sealed class Linker : Component
+    {
+        public SceneObject? Hand;
+        public Linker? Other;
+        public Transform? Outside;
+        public List<SceneObject> Items = [];
+        public Line Line = new();
+        public EventList OnUse = new();
+
+        public void Use() => Hand?.SetActive(!Hand.ActiveSelf);
+    }
+
+    [Fact]
+    public void Instantiate_RemapsReferencesIntoTheCopy_AndKeepsOutsideOnes()
+    {
+        Scene.Scene scene = _world.CreateScene("S");
+        SceneObject outside = scene.CreateObject("Outside");
+        SceneObject template = scene.CreateObject("Template");
+        SceneObject hand = scene.CreateObject("Hand");
+        hand.Transform.SetParent(template.Transform);
+        hand.Transform.LocalPosition = new System.Numerics.Vector3(1, 2, 3);
+        Linker a = template.AddComponent<Linker>();
+        Linker b = hand.AddComponent<Linker>();
+        a.Hand = hand;
+        a.Other = b;
+        a.Outside = outside.Transform;
+        a.Items = [hand, outside];
+        a.Line = new Line { Text = "Hello", Speaker = hand };
+        a.OnUse.AddEntry(new EventEntry(a, nameof(Linker.Use)));
+        a.OnUse.BindAll();
+        _world.StartScene(scene);
+
+        SceneObject copy = _world.Instantiate(template);
+        var ca = copy.GetComponent<Linker>()!;
+        SceneObject copyHand = copy.Transform.GetChild(0).SceneObject;
+        Assert.NotSame(template, copy);
+        Assert.Same(copyHand, ca.Hand);
+        Assert.Same(copyHand.GetComponent<Linker>(), ca.Other);
+        Assert.Same(outside.Transform, ca.Outside);
+        Assert.Equal([copyHand, outside], ca.Items);
+        Assert.NotSame(a.Items, ca.Items);
+        Assert.Equal("Hello", ca.Line.Text);
+        Assert.Same(copyHand, ca.Line.Speaker);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copyHand.Transform.LocalPosition);
+
+        ca.OnUse.Invoke();
+        Assert.False(copyHand.ActiveSelf);
+        Assert.True(hand.ActiveSelf);
+    }
+
+    [Fact]
+    public void Instantiate_CreatesAndEnablesTheCopyInsideTheCall()
+    {
+        Scene.Scene scene = _world.CreateScene("S");
+        SceneObject template = scene.CreateObject("T");
+        template.SetActive(false);
+        Recorder r = template.AddComponent<Recorder>();
+        r.Label = "r";
+        _world.StartScene(scene);
+
+        SceneObject copy = _world.Instantiate(template);
+        Assert.Empty(SharedJournal.Of(_world));
+        copy.SetActive(true);
+        Assert.Equal(["r.created", "r.enabled"], SharedJournal.Of(_world));
+    }
+}
