@@ -29,7 +29,10 @@ public abstract partial class Collider : Component
             if (_isTrigger != value)
             {
                 _isTrigger = value;
-                World.PhysicsIfCreated?.OnTriggerFlagChanged(this);
+                if (Registered)
+                {
+                    World.PhysicsIfCreated?.OnTriggerFlagChanged(this);
+                }
             }
         }
     }
