@@ -92,7 +92,8 @@ public sealed class ValueConverter
                 throw Expected(type, node);
             }
             double v = node.GetValue<double>();
-            return type == typeof(float) ? (float)v : v;
+            // Boxed as the member's own type: a conditional of float and double would box a double.
+            return type == typeof(float) ? (object)(float)v : v;
         }
         if (type.IsEnum)
         {

@@ -16,12 +16,19 @@ public sealed partial class PhysicsWorld
 
     private readonly List<Rigidbody> _rigidbodies = [];
     private readonly List<Collider> _colliders = [];
+    private readonly List<Collider> _staticColliders = [];
+    private readonly List<Collider> _childColliders = [];
+    private readonly List<Collider> _rebuilds = [];
+    private readonly List<Rigidbody> _movedBodies = [];
     private readonly List<Rigidbody> _pendingBodies = [];
     private readonly List<Collider> _pendingColliders = [];
     private bool _structureDirty;
     private bool _attachDirty;
     private bool _massDirty;
     private int _lastColliderId;
+
+    /// <summary>The last step for which code moved, or the world rebuilt, any body or collider.</summary>
+    private long _lastMoveStep;
 
     /// <summary>Adds an enabled collider; its shape is built at the next flush.</summary>
     internal void Register(Collider c)
@@ -208,7 +215,7 @@ public sealed partial class PhysicsWorld
         c.TriggerShape = c.IsTrigger;
         c.BuiltScale = scale;
         c.AxisRotation = axisRotation;
-        c.MovedStep = StepCount + 1;
+        c.MovedStep = _lastMoveStep = StepCount + 1;
         Rigidbody? rb = c.FindRigidbody(registeredOnly: true);
         if (rb?.Body is null)
         {
@@ -221,6 +228,7 @@ public sealed partial class PhysicsWorld
             c.OwnBody = body;
             c.Shape = primitive;
             c.Attached = null;
+            _staticColliders.Add(c);
         }
         else
         {
@@ -233,6 +241,10 @@ public sealed partial class PhysicsWorld
             _massDirty = true;
             c.Shape = shape;
             c.Watch.Record(t, rb.Transform);
+            if (!c.OnBodyObject)
+            {
+                _childColliders.Add(c);
+            }
         }
         c.Built = true;
     }
@@ -296,8 +308,16 @@ public sealed partial class PhysicsWorld
         ForgetShape(c);
     }
 
-    private static void ForgetShape(Collider c)
+    private void ForgetShape(Collider c)
     {
+        if (c.IsStatic)
+        {
+            _staticColliders.Remove(c);
+        }
+        else if (!c.OnBodyObject)
+        {
+            _childColliders.Remove(c);
+        }
         c.Shape = null;
         c.OwnBody = null;
         c.Attached = null;
@@ -305,37 +325,50 @@ public sealed partial class PhysicsWorld
         c.Watch.Invalidate();
     }
 
-    /// <summary>Moves static colliders that code moved, and reshapes colliders whose place on their body or scale changed.</summary>
+    /// <summary>
+    /// Moves static colliders that code moved, and reshapes colliders whose place on their body changed
+    /// or whose scale changed with a body that code moved.
+    /// </summary>
     private void SyncColliders(long step)
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        foreach (Collider c in _staticColliders)
         {
-            Collider c = _colliders[i];
-            if (!c.Built)
+            if (c.Watch.Changed(c.Transform))
             {
-                continue;
-            }
-            if (c.IsStatic)
-            {
-                if (c.Watch.Changed(c.Transform))
+                if (c.Transform.LossyScale != c.BuiltScale)
                 {
-                    if (c.Transform.LossyScale != c.BuiltScale)
-                    {
-                        Rebuild(c);
-                    }
-                    else
-                    {
-                        PlaceStatic(c, c.OwnBody!);
-                        c.MovedStep = step;
-                    }
+                    _rebuilds.Add(c);
+                }
+                else
+                {
+                    PlaceStatic(c, c.OwnBody!);
+                    c.MovedStep = _lastMoveStep = step;
                 }
             }
-            else if ((!c.OnBodyObject && c.Watch.Changed(c.Transform, c.Attached!.Transform))
-                || (c.Attached!.MovedStep == step && c.Transform.LossyScale != c.BuiltScale))
+        }
+        foreach (Collider c in _childColliders)
+        {
+            if (c.Watch.Changed(c.Transform, c.Attached!.Transform))
             {
-                Rebuild(c);
+                _rebuilds.Add(c);
             }
         }
+        foreach (Rigidbody rb in _movedBodies)
+        {
+            foreach (Collider c in rb.Colliders)
+            {
+                if (c.Transform.LossyScale != c.BuiltScale && !_rebuilds.Contains(c))
+                {
+                    _rebuilds.Add(c);
+                }
+            }
+        }
+        _movedBodies.Clear();
+        foreach (Collider c in _rebuilds)
+        {
+            Rebuild(c);
+        }
+        _rebuilds.Clear();
     }
 
     private void Rebuild(Collider c)

@@ -25,18 +25,22 @@ public sealed partial class PhysicsWorld
         long step = StepCount + 1;
         foreach (Rigidbody rb in _rigidbodies)
         {
-            if (rb.Body is not null)
+            if (rb.Body is not null && rb.PreStep(dt, step))
             {
-                rb.PreStep(dt, step);
+                _lastMoveStep = step;
+                _movedBodies.Add(rb);
             }
         }
         SyncColliders(step);
         UpdateMasses();
         _jitter.Step(dt, multiThread: false);
         StepCount = step;
-        foreach (Rigidbody rb in _rigidbodies)
+
+        // Only awake bodies moved; Jitter2 puts a body to sleep before integrating, so a sleeping
+        // body's last pose was written in the step before.
+        foreach (Jitter2.Dynamics.RigidBody body in _jitter.RigidBodies.Active)
         {
-            if (rb.Body is not null)
+            if (body.Tag is Rigidbody rb)
             {
                 rb.PostStep();
             }

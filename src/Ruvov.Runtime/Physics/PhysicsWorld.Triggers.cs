@@ -27,6 +27,11 @@ public sealed partial class PhysicsWorld
     private void UpdateTriggerPairs()
     {
         TriggerPairList candidates = _filter.Candidates;
+        if (candidates.Count == 0 && _lastMoveStep < StepCount && _jitter.RigidBodies.ActiveCount == 0)
+        {
+            // Nothing was reported, nothing moved and nothing is awake: every pair is still inside.
+            return;
+        }
         for (int i = 0; i < candidates.Count; i++)
         {
             ref TriggerPair p = ref candidates[i];

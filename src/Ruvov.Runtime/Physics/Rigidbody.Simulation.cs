@@ -35,6 +35,8 @@ public sealed partial class Rigidbody
     private Vector3 _pendingAngularAcceleration;
     private Vector3 _pendingAngularVelocityChange;
     private bool _hasPendingForces;
+    private bool _hasPendingWork;
+    private Scene.Transform? _transform;
     private Vector3 _movePosition;
     private Quaternion _moveRotation;
     private bool _hasMovePosition;
@@ -50,6 +52,7 @@ public sealed partial class Rigidbody
         RigidBody b = world.CreateRigidBody();
         b.Tag = this;
         Body = b;
+        _transform = Transform;
         _lastPosition = Transform.Position;
         _lastRotation = Transform.Rotation;
         b.Position = _lastPosition.ToJitter();
@@ -106,17 +109,21 @@ public sealed partial class Rigidbody
         Body.SetMassInertia(inertia, _mass, false);
     }
 
-    /// <summary>Before a step: pushes a pose moved by code, then drag, moves and the forces gathered since the last step.</summary>
-    internal void PreStep(float dt, long step)
+    /// <summary>
+    /// Before a step: pushes a pose moved by code, then drag, moves and the forces gathered since the
+    /// last step. Returns whether code moved the body for this step.
+    /// </summary>
+    internal bool PreStep(float dt, long step)
     {
         RigidBody b = Body!;
-        if (Watch.Changed(Transform))
+        Scene.Transform t = _transform!;
+        if (Watch.Changed(t))
         {
-            _lastPosition = Transform.Position;
-            _lastRotation = Transform.Rotation;
+            _lastPosition = t.Position;
+            _lastRotation = t.Rotation;
             b.Position = _lastPosition.ToJitter();
             b.Orientation = _lastRotation.ToJitter();
-            Watch.Record(Transform);
+            Watch.Record(t);
             MovedStep = step;
         }
         if (_dampingStep != dt)
@@ -124,17 +131,16 @@ public sealed partial class Rigidbody
             _dampingStep = dt;
             b.Damping = (Math.Clamp(_drag * dt, 0f, 1f), Math.Clamp(_angularDrag * dt, 0f, 1f));
         }
-        if (_hasMovePosition || _hasMoveRotation)
+        if (_hasPendingWork)
         {
+            _hasPendingWork = false;
             ApplyMoves(b, dt, step);
-        }
-        if (_hasPendingForces)
-        {
             ApplyForces(b, dt);
         }
+        return MovedStep == step;
     }
 
-    /// <summary>After a step: writes a pose the simulation changed to the transform.</summary>
+    /// <summary>After a step in which the body was awake: writes a pose the simulation changed to the transform.</summary>
     internal void PostStep()
     {
         RigidBody b = Body!;
@@ -167,6 +173,10 @@ public sealed partial class Rigidbody
 
     private void ApplyMoves(RigidBody b, float dt, long step)
     {
+        if (!_hasMovePosition && !_hasMoveRotation)
+        {
+            return;
+        }
         if (_hasMovePosition)
         {
             _hasMovePosition = false;
@@ -211,6 +221,10 @@ public sealed partial class Rigidbody
 
     private void ApplyForces(RigidBody b, float dt)
     {
+        if (!_hasPendingForces)
+        {
+            return;
+        }
         _hasPendingForces = false;
         if (!_isKinematic)
         {

@@ -172,6 +172,51 @@ public sealed class PhysicsBodyTests : IDisposable
     }
 
     [Fact]
+    public void Gravity_AcceleratesOnlyBodiesThatUseIt()
+    {
+        _f.World.Physics.Gravity = new Vector3(0, -20, 0);
+        Rigidbody falling = _f.Body("Falling", new Vector3(0, 5, 0));
+        Rigidbody floating = _f.Body("Floating", new Vector3(5, 5, 0), gravity: false);
+        _f.Host.RunFrames(2);
+        float before = falling.Velocity.Y;
+
+        _f.Host.RunFrames(10);
+
+        Assert.Equal(-20f * 0.2f, falling.Velocity.Y - before, 1e-3f);
+        Assert.Equal(Vector3.Zero, floating.Velocity);
+        Assert.Equal(5f, floating.Transform.Position.Y);
+    }
+
+    [Theory]
+    [InlineData("impulse")]
+    [InlineData("velocity")]
+    [InlineData("teleport")]
+    public void SleepingBody_WakesWhenPushedOrMoved(string push)
+    {
+        _f.Floor();
+        Rigidbody crate = _f.Body("Crate", new Vector3(0, 0.5f, 0));
+        _f.Host.RunFor(3);
+        Assert.True(crate.IsSleeping);
+
+        switch (push)
+        {
+            case "impulse":
+                crate.AddForce(new Vector3(0, 5, 0), ForceMode.Impulse);
+                break;
+            case "velocity":
+                crate.Velocity = new Vector3(0, 5, 0);
+                break;
+            default:
+                crate.Transform.Position = new Vector3(0, 2, 0);
+                break;
+        }
+        _f.Host.RunFrames(5);
+
+        Assert.False(crate.IsSleeping);
+        Assert.True(crate.Transform.Position.Y > 0.7f, $"crate at {crate.Transform.Position}");
+    }
+
+    [Fact]
     public void TimeScaleZero_RunsNoSteps()
     {
         Rigidbody rb = _f.Body("Falling", new Vector3(0, 5, 0));
