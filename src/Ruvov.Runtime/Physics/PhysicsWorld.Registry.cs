@@ -255,9 +255,12 @@ public sealed partial class PhysicsWorld
         Transform t = c.Transform;
         Quaternion rotation = t.Rotation;
         Vector3 position = t.Position + Vector3.Transform(c.Center * t.LossyScale, rotation);
-        body.Position = position.ToJitter();
-        body.Orientation = Quaternion.Concatenate(c.AxisRotation, rotation).ToJitter();
         c.Watch.Record(t);
+        if (JitterMath.IsFinite(position) && JitterMath.IsFinite(rotation))
+        {
+            body.Position = position.ToJitter();
+            body.Orientation = Quaternion.Concatenate(c.AxisRotation, rotation).ToJitter();
+        }
     }
 
     /// <summary>The shape of a collider in its body's frame: the bare primitive when it sits at the origin unturned.</summary>
@@ -278,6 +281,10 @@ public sealed partial class PhysicsWorld
             Vector3 worldCenter = t.Position + Vector3.Transform(c.Center * scale, t.Rotation);
             offset = Vector3.Transform(worldCenter - bt.Position, inverse);
             relative = Quaternion.Normalize(Quaternion.Concatenate(Quaternion.Concatenate(axisRotation, t.Rotation), inverse));
+        }
+        if (!JitterMath.IsFinite(offset) || !JitterMath.IsFinite(relative))
+        {
+            return primitive;
         }
         if (offset == Vector3.Zero && relative == Quaternion.Identity)
         {

@@ -55,8 +55,11 @@ public sealed partial class Rigidbody
         _transform = Transform;
         _lastPosition = Transform.Position;
         _lastRotation = Transform.Rotation;
-        b.Position = _lastPosition.ToJitter();
-        b.Orientation = _lastRotation.ToJitter();
+        if (JitterMath.IsFinite(_lastPosition) && JitterMath.IsFinite(_lastRotation))
+        {
+            b.Position = _lastPosition.ToJitter();
+            b.Orientation = _lastRotation.ToJitter();
+        }
         b.AffectedByGravity = _useGravity;
         b.Friction = _friction;
         b.Restitution = _restitution;
@@ -119,12 +122,17 @@ public sealed partial class Rigidbody
         Scene.Transform t = _transform!;
         if (Watch.Changed(t))
         {
-            _lastPosition = t.Position;
-            _lastRotation = t.Rotation;
-            b.Position = _lastPosition.ToJitter();
-            b.Orientation = _lastRotation.ToJitter();
+            Vector3 p = t.Position;
+            Quaternion q = t.Rotation;
             Watch.Record(t);
-            MovedStep = step;
+            if (JitterMath.IsFinite(p) && JitterMath.IsFinite(q))
+            {
+                _lastPosition = p;
+                _lastRotation = q;
+                b.Position = p.ToJitter();
+                b.Orientation = q.ToJitter();
+                MovedStep = step;
+            }
         }
         if (_dampingStep != dt)
         {
