@@ -266,8 +266,17 @@ public sealed partial class PhysicsWorld
     /// <summary>The shape of a collider in its body's frame: the bare primitive when it sits at the origin unturned.</summary>
     private static RigidBodyShape PlaceOnBody(Collider c, RigidBodyShape primitive, Quaternion axisRotation, Rigidbody rb, Vector3 scale)
     {
-        Vector3 offset;
-        Quaternion relative;
+        Placement(c, axisRotation, rb, scale, out Vector3 offset, out Quaternion relative);
+        if (offset == Vector3.Zero && relative == Quaternion.Identity)
+        {
+            return primitive;
+        }
+        return new ColliderOffsetShape(c, primitive, offset.ToJitter(), JMatrix.CreateFromQuaternion(relative.ToJitter()));
+    }
+
+    /// <summary>Where a collider's shape sits in its body's frame (zero when that cannot be computed).</summary>
+    private static void Placement(Collider c, Quaternion axisRotation, Rigidbody rb, Vector3 scale, out Vector3 offset, out Quaternion relative)
+    {
         if (c.OnBodyObject)
         {
             offset = c.Center * scale;
@@ -284,13 +293,33 @@ public sealed partial class PhysicsWorld
         }
         if (!JitterMath.IsFinite(offset) || !JitterMath.IsFinite(relative))
         {
-            return primitive;
+            offset = Vector3.Zero;
+            relative = Quaternion.Identity;
         }
-        if (offset == Vector3.Zero && relative == Quaternion.Identity)
+    }
+
+    /// <summary>
+    /// Moves a child collider's shape on its body in place (an animated part), without a new shape;
+    /// false when the shape must be rebuilt instead (its scale changed, or it had no offset shape).
+    /// </summary>
+    private bool TryReplaceOnBody(Collider c)
+    {
+        Rigidbody rb = c.Attached!;
+        Vector3 scale = c.Transform.LossyScale;
+        if (scale != c.BuiltScale || c.Shape is not ColliderOffsetShape shape || rb.Body is null)
         {
-            return primitive;
+            return false;
         }
-        return new ColliderOffsetShape(c, primitive, offset.ToJitter(), JMatrix.CreateFromQuaternion(relative.ToJitter()));
+        Placement(c, c.AxisRotation, rb, scale, out Vector3 offset, out Quaternion relative);
+        shape.Translation = offset.ToJitter();
+        shape.Transformation = JMatrix.CreateFromQuaternion(relative.ToJitter());
+        _jitter.DynamicTree.Update(shape);
+        rb.Body.SetActivationState(true);
+        rb.MassDirty = true;
+        _massDirty = true;
+        c.Watch.Record(c.Transform, rb.Transform);
+        c.MovedStep = _lastMoveStep = StepCount + 1;
+        return true;
     }
 
     /// <summary>Takes a built collider's shape out of the simulation.</summary>
@@ -355,7 +384,7 @@ public sealed partial class PhysicsWorld
         }
         foreach (Collider c in _childColliders)
         {
-            if (c.Watch.Changed(c.Transform, c.Attached!.Transform))
+            if (c.Watch.Changed(c.Transform, c.Attached!.Transform) && !TryReplaceOnBody(c))
             {
                 _rebuilds.Add(c);
             }

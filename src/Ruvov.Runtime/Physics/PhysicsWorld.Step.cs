@@ -2,6 +2,9 @@ namespace Ruvov.Runtime.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    private List<Rigidbody> _awakeNow = [];
+    private List<Rigidbody> _awakeBefore = [];
+
     /// <summary>
     /// Runs this frame's physics: exits left by colliders that went away since the last pass, then each
     /// fixed step with its pose sync and the trigger callbacks it caused.
@@ -36,15 +39,25 @@ public sealed partial class PhysicsWorld
         _jitter.Step(dt, multiThread: false);
         StepCount = step;
 
-        // Only awake bodies moved; Jitter2 puts a body to sleep before integrating, so a sleeping
-        // body's last pose was written in the step before.
+        // Only bodies awake in this step or the one before can have moved.
         foreach (Jitter2.Dynamics.RigidBody body in _jitter.RigidBodies.Active)
         {
             if (body.Tag is Rigidbody rb)
             {
+                rb.AwakeStep = step;
+                rb.PostStep();
+                _awakeNow.Add(rb);
+            }
+        }
+        foreach (Rigidbody rb in _awakeBefore)
+        {
+            if (rb.AwakeStep != step && rb.Body is not null)
+            {
                 rb.PostStep();
             }
         }
+        _awakeBefore.Clear();
+        (_awakeBefore, _awakeNow) = (_awakeNow, _awakeBefore);
         UpdateTriggerPairs();
         DispatchTriggerEvents();
     }

@@ -25,6 +25,9 @@ public sealed partial class Rigidbody
     /// <summary>The built colliders whose shapes this body carries, in attach order.</summary>
     internal readonly List<Collider> Colliders = [];
 
+    /// <summary>The last fixed step in which the body was awake.</summary>
+    internal long AwakeStep = -1;
+
     /// <summary>Whether mass and inertia must be computed again before the next step.</summary>
     internal bool MassDirty;
 
@@ -109,7 +112,15 @@ public sealed partial class Rigidbody
             volume += shapeMass;
         }
         inertia = volume > 1e-12f ? inertia * (_mass / volume) : JSymmetricMatrix.Identity * _mass;
-        Body.SetMassInertia(inertia, _mass, false);
+        try
+        {
+            Body.SetMassInertia(inertia, _mass, false);
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            // A degenerate shape (all but flat) gives an inertia that cannot be inverted.
+            Body.SetMassInertia(JSymmetricMatrix.Identity * _mass, _mass, false);
+        }
     }
 
     /// <summary>
