@@ -87,6 +87,20 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
         _disposed = true;
+        // Components may outlive the simulation: let them forget its bodies (which live in the
+        // memory about to be released) and fall back to their own stored values.
+        foreach (Rigidbody rb in _rigidbodies)
+        {
+            rb.Release();
+            rb.Colliders.Clear();
+        }
+        foreach (Collider c in _colliders)
+        {
+            c.Shape = null;
+            c.OwnBody = null;
+            c.Attached = null;
+            c.Built = false;
+        }
         _jitter.Dispose();
     }
 }

@@ -393,6 +393,22 @@ public sealed class PhysicsBodyTests : IDisposable
         Assert.True(_f.World.Physics.Raycast(new Vector3(5, 5, 0), -Vector3.UnitY, out _));
     }
 
+    [Fact]
+    public void ComponentsOutlivingTheWorld_KeepTheirLastState()
+    {
+        Rigidbody rb = _f.Body("Body", new Vector3(0, 5, 0), gravity: false);
+        rb.Velocity = new Vector3(0, 0, 2);
+        _f.Host.RunFrames(5);
+        Vector3 position = rb.Position;
+
+        _f.World.Shutdown();
+
+        Assert.Equal(new Vector3(0, 0, 2), rb.Velocity);
+        Assert.Equal(position, rb.Position);
+        rb.AddForce(Vector3.One, ForceMode.Impulse);
+        Assert.False(_f.World.Physics.Raycast(Vector3.Zero, Vector3.UnitY, out _));
+    }
+
     private static bool JitterFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance) =>
