@@ -80,29 +80,47 @@ public sealed class SequenceScheduler
         {
             return;
         }
-        double now = _world.Time.Time;
-        int n = _count;
-        double[] wake = _wake;
+        // No exception region around the scan: it would keep the loop's locals out of registers.
+        // A failing step is caught inside Visit unless errors are rethrown (tests), which end the walk anyway.
         _walking = true;
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                if (now < wake[i])
-                {
-                    continue;
-                }
-                Visit(i);
-                wake = _wake;
-            }
-        }
-        finally
-        {
-            _walking = false;
-        }
+        Scan(_world.Time.Time);
+        _walking = false;
         if (_holes)
         {
             Compact();
+        }
+    }
+
+    private void Scan(double now)
+    {
+        int n = _count;
+        int i = 0;
+        if (System.Numerics.Vector.IsHardwareAccelerated)
+        {
+            int width = System.Numerics.Vector<double>.Count;
+            var nowV = new System.Numerics.Vector<double>(now);
+            while (i + width <= n)
+            {
+                var block = new System.Numerics.Vector<double>(_wake, i);
+                if (System.Numerics.Vector.LessThanOrEqualAny(block, nowV))
+                {
+                    for (int k = i; k < i + width; k++)
+                    {
+                        if (_wake[k] <= now)
+                        {
+                            Visit(k);
+                        }
+                    }
+                }
+                i += width;
+            }
+        }
+        for (; i < n; i++)
+        {
+            if (_wake[i] <= now)
+            {
+                Visit(i);
+            }
         }
     }
 
