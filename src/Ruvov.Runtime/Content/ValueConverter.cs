@@ -92,7 +92,7 @@ public sealed class ValueConverter
                 throw Expected(type, node);
             }
             double v = node.GetValue<double>();
-            return type == typeof(float) ? (float)v : v;
+            return type == typeof(float) ? (object)(float)v : v;
         }
         if (type.IsEnum)
         {
