@@ -25,6 +25,14 @@ internal sealed class EventProbe : Component
     private void Hidden() => Calls.Add("Hidden");
 }
 
+/// <summary>Switches a component off from a clip event, as a door does when its opening ends.</summary>
+internal sealed class Freezer : Component
+{
+    public Component? Target;
+
+    public void Freeze() => Target!.Enabled = false;
+}
+
 /// <summary>A stand-in for a rendering or UI component: a colour property, a colour field and a number.</summary>
 internal sealed class Tint : Component
 {
