@@ -88,6 +88,6 @@ public sealed class AssetStore
         {
             return null;
         }
-        return ctx => m.Invoke(null, [ctx])!;
+        return ctx => m.Invoke(null, BindingFlags.DoNotWrapExceptions, null, [ctx], null)!;
     });
 }
