@@ -2,6 +2,7 @@ using Ruvov.Runtime.Content;
 using Ruvov.Runtime.Diagnostics;
 using Ruvov.Runtime.Hosting;
 using Ruvov.Runtime.Scene;
+using Ruvov.Runtime.Storage;
 
 namespace Ruvov.Desktop.Hosting;
 
@@ -29,14 +30,26 @@ internal static class GameRunner
             Console.Error.WriteLine($"ruvov: {ex.Message}");
             return ExitError;
         }
+        string dataDirectory;
+        try
+        {
+            dataDirectory = DataPaths.ResolveDataDirectory(options.DataDirectory);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            Console.Error.WriteLine($"ruvov: the data folder cannot be used: {ex.Message}");
+            return ExitError;
+        }
         var console = new ConsoleLogSink();
+        using var file = new FileLogSink(dataDirectory);
         Debug.AddSink(console);
+        Debug.AddSink(file);
         try
         {
             var world = new World(new WorldOptions
             {
                 ContentRoot = contentRoot,
-                DataDirectory = options.DataDirectory,
+                DataDirectory = dataDirectory,
                 Headless = options.Headless,
             });
             if (options.Headless)
@@ -48,6 +61,7 @@ internal static class GameRunner
         }
         finally
         {
+            Debug.RemoveSink(file);
             Debug.RemoveSink(console);
         }
     }

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Ruvov.Desktop.Rendering;
 using Ruvov.Runtime.Diagnostics;
 using Ruvov.Runtime.Scene;
 
@@ -14,10 +13,8 @@ internal sealed partial class WindowHost : IDisposable
 {
     private readonly World _world;
     private readonly HostOptions _options;
-    private SceneRenderer? _renderer;
+    private FrameRunner? _frames;
     private bool _windowOpen;
-    private int _width;
-    private int _height;
 
     public WindowHost(World world, HostOptions options)
     {
@@ -68,8 +65,7 @@ internal sealed partial class WindowHost : IDisposable
         {
             Raylib.ToggleBorderlessWindowed();
         }
-        _renderer = new SceneRenderer(_world.ContentRoot);
-        UpdateScreenSize();
+        _frames = new FrameRunner(_world);
     }
 
     private void RunLoop()
@@ -83,37 +79,14 @@ internal sealed partial class WindowHost : IDisposable
             {
                 Raylib.ToggleBorderlessWindowed();
             }
-            UpdateScreenSize();
             float step = _options.FixedStep ?? Raylib.GetFrameTime();
-            _world.RunUpdate(step);
-
-            Raylib.BeginDrawing();
-            _renderer!.Render(_world, _width, _height);
-            _world.RunGuiPass();
-            if (last && _options.ScreenshotPath is string path)
-            {
-                WriteScreenshot(path);
-            }
-            Raylib.EndDrawing();
-            _world.RunEndOfFrame();
+            string? shot = last ? _options.ScreenshotPath : null;
+            _frames!.RunFrame(step, shot is null ? null : () => WriteScreenshot(shot));
             if (last)
             {
                 break;
             }
         }
-    }
-
-    private void UpdateScreenSize()
-    {
-        int w = Raylib.GetRenderWidth();
-        int h = Raylib.GetRenderHeight();
-        if (w == _width && h == _height)
-        {
-            return;
-        }
-        _width = w;
-        _height = h;
-        _world.Cameras.SetScreenSize(w, h);
     }
 
     private static void WriteScreenshot(string path)
@@ -140,8 +113,8 @@ internal sealed partial class WindowHost : IDisposable
         {
             return;
         }
-        _renderer?.Dispose();
-        _renderer = null;
+        _frames?.Dispose();
+        _frames = null;
         Raylib.CloseWindow();
         _windowOpen = false;
     }

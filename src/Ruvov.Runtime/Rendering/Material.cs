@@ -47,9 +47,18 @@ public sealed class Material : Asset
         }
         if (root["texture"] is JsonNode t)
         {
-            material.Texture = t.GetValueKind() == JsonValueKind.String
-                ? context.Store.Load<Texture>(t.GetValue<string>())
-                : throw new ContentLoadException($"{file}: \"texture\": expected a content path of a PNG file, found {t.ToJsonString()}.");
+            if (t.GetValueKind() != JsonValueKind.String)
+            {
+                throw new ContentLoadException($"{file}: \"texture\": expected a content path of a PNG file, found {t.ToJsonString()}.");
+            }
+            try
+            {
+                material.Texture = context.Store.Load<Texture>(t.GetValue<string>());
+            }
+            catch (ContentLoadException ex)
+            {
+                throw new ContentLoadException($"{file}: \"texture\": {ex.Message}", ex);
+            }
         }
         if (root["unlit"] is JsonNode u)
         {
