@@ -199,11 +199,12 @@ public sealed partial class Animator
             {
                 continue;
             }
-            foreach (AnimatorCondition c in t.Conditions)
+            IReadOnlyList<AnimatorCondition> conditions = t.Conditions;
+            for (int i = 0; i < conditions.Count; i++)
             {
-                if (c.Mode == AnimatorConditionMode.Trigger)
+                if (conditions[i].Mode == AnimatorConditionMode.Trigger)
                 {
-                    _values[c.Parameter] = 0f;
+                    _values[conditions[i].Parameter] = 0f;
                 }
             }
             double start = t.Offset * (double)_controller!.LayerArray[l].States[t.To].Length;

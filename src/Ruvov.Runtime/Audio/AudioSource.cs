@@ -106,7 +106,7 @@ public sealed class AudioSource : Component
         }
     }
 
-    private bool CanPlay => SceneObject is not null && Enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+    internal bool CanPlay => SceneObject is not null && Enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
     /// <summary>Plays the clip from its start (restarting it if it plays); nothing without a clip or when disabled.</summary>
     public void Play()

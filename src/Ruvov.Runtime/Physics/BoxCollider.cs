@@ -14,7 +14,13 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => _size;
-        set => SetShapeValue(ref _size, value);
+        set
+        {
+            if (JitterMath.IsFinite(value))
+            {
+                SetShapeValue(ref _size, value);
+            }
+        }
     }
 
     internal override RigidBodyShape BuildPrimitive(Vector3 absScale, out Quaternion axisRotation)

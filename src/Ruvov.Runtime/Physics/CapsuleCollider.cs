@@ -27,14 +27,26 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set => SetShapeValue(ref _radius, value);
+        set
+        {
+            if (float.IsFinite(value))
+            {
+                SetShapeValue(ref _radius, value);
+            }
+        }
     }
 
     /// <summary>The full height including both caps, before scaling.</summary>
     public float Height
     {
         get => _height;
-        set => SetShapeValue(ref _height, value);
+        set
+        {
+            if (float.IsFinite(value))
+            {
+                SetShapeValue(ref _height, value);
+            }
+        }
     }
 
     /// <summary>The local axis the capsule runs along: 0 = X, 1 = Y, 2 = Z; other values are clamped.</summary>

@@ -10,7 +10,7 @@ namespace Ruvov.Runtime.Physics;
 /// transform's lossy scale. A trigger collider (<see cref="IsTrigger"/>) pushes nothing and is not hit
 /// by rays by default; it raises <c>OnTriggerEnter</c>/<c>OnTriggerExit</c> (see <see cref="PhysicsWorld"/>).
 /// A collider takes part while it is enabled and its object active; deactivating or destroying it
-/// inside a trigger volume counts as leaving it.
+/// inside a trigger volume counts as leaving it. Non-finite sizes are ignored.
 /// </summary>
 public abstract partial class Collider : Component
 {
@@ -41,7 +41,13 @@ public abstract partial class Collider : Component
     public Vector3 Center
     {
         get => _center;
-        set => SetShapeValue(ref _center, value);
+        set
+        {
+            if (JitterMath.IsFinite(value))
+            {
+                SetShapeValue(ref _center, value);
+            }
+        }
     }
 
     /// <summary>The body this collider belongs to, or null for a static collider.</summary>

@@ -16,12 +16,19 @@ public sealed partial class PhysicsWorld
 
     private readonly List<Rigidbody> _rigidbodies = [];
     private readonly List<Collider> _colliders = [];
+    private readonly List<Collider> _staticColliders = [];
+    private readonly List<Collider> _childColliders = [];
+    private readonly List<Collider> _rebuilds = [];
+    private readonly List<Rigidbody> _movedBodies = [];
     private readonly List<Rigidbody> _pendingBodies = [];
     private readonly List<Collider> _pendingColliders = [];
     private bool _structureDirty;
     private bool _attachDirty;
     private bool _massDirty;
     private int _lastColliderId;
+
+    /// <summary>The last step for which code moved, or the world rebuilt, any body or collider.</summary>
+    private long _lastMoveStep;
 
     /// <summary>Adds an enabled collider; its shape is built at the next flush.</summary>
     internal void Register(Collider c)
@@ -208,7 +215,7 @@ public sealed partial class PhysicsWorld
         c.TriggerShape = c.IsTrigger;
         c.BuiltScale = scale;
         c.AxisRotation = axisRotation;
-        c.MovedStep = StepCount + 1;
+        c.MovedStep = _lastMoveStep = StepCount + 1;
         Rigidbody? rb = c.FindRigidbody(registeredOnly: true);
         if (rb?.Body is null)
         {
@@ -221,6 +228,7 @@ public sealed partial class PhysicsWorld
             c.OwnBody = body;
             c.Shape = primitive;
             c.Attached = null;
+            _staticColliders.Add(c);
         }
         else
         {
@@ -233,6 +241,10 @@ public sealed partial class PhysicsWorld
             _massDirty = true;
             c.Shape = shape;
             c.Watch.Record(t, rb.Transform);
+            if (!c.OnBodyObject)
+            {
+                _childColliders.Add(c);
+            }
         }
         c.Built = true;
     }
@@ -243,16 +255,28 @@ public sealed partial class PhysicsWorld
         Transform t = c.Transform;
         Quaternion rotation = t.Rotation;
         Vector3 position = t.Position + Vector3.Transform(c.Center * t.LossyScale, rotation);
-        body.Position = position.ToJitter();
-        body.Orientation = Quaternion.Concatenate(c.AxisRotation, rotation).ToJitter();
         c.Watch.Record(t);
+        if (JitterMath.IsFinite(position) && JitterMath.IsFinite(rotation))
+        {
+            body.Position = position.ToJitter();
+            body.Orientation = Quaternion.Concatenate(c.AxisRotation, rotation).ToJitter();
+        }
     }
 
     /// <summary>The shape of a collider in its body's frame: the bare primitive when it sits at the origin unturned.</summary>
     private static RigidBodyShape PlaceOnBody(Collider c, RigidBodyShape primitive, Quaternion axisRotation, Rigidbody rb, Vector3 scale)
     {
-        Vector3 offset;
-        Quaternion relative;
+        Placement(c, axisRotation, rb, scale, out Vector3 offset, out Quaternion relative);
+        if (offset == Vector3.Zero && relative == Quaternion.Identity)
+        {
+            return primitive;
+        }
+        return new ColliderOffsetShape(c, primitive, offset.ToJitter(), JMatrix.CreateFromQuaternion(relative.ToJitter()));
+    }
+
+    /// <summary>Where a collider's shape sits in its body's frame (zero when that cannot be computed).</summary>
+    private static void Placement(Collider c, Quaternion axisRotation, Rigidbody rb, Vector3 scale, out Vector3 offset, out Quaternion relative)
+    {
         if (c.OnBodyObject)
         {
             offset = c.Center * scale;
@@ -267,11 +291,35 @@ public sealed partial class PhysicsWorld
             offset = Vector3.Transform(worldCenter - bt.Position, inverse);
             relative = Quaternion.Normalize(Quaternion.Concatenate(Quaternion.Concatenate(axisRotation, t.Rotation), inverse));
         }
-        if (offset == Vector3.Zero && relative == Quaternion.Identity)
+        if (!JitterMath.IsFinite(offset) || !JitterMath.IsFinite(relative))
         {
-            return primitive;
+            offset = Vector3.Zero;
+            relative = Quaternion.Identity;
         }
-        return new ColliderOffsetShape(c, primitive, offset.ToJitter(), JMatrix.CreateFromQuaternion(relative.ToJitter()));
+    }
+
+    /// <summary>
+    /// Moves a child collider's shape on its body in place (an animated part), without a new shape;
+    /// false when the shape must be rebuilt instead (its scale changed, or it had no offset shape).
+    /// </summary>
+    private bool TryReplaceOnBody(Collider c)
+    {
+        Rigidbody rb = c.Attached!;
+        Vector3 scale = c.Transform.LossyScale;
+        if (scale != c.BuiltScale || c.Shape is not ColliderOffsetShape shape || rb.Body is null)
+        {
+            return false;
+        }
+        Placement(c, c.AxisRotation, rb, scale, out Vector3 offset, out Quaternion relative);
+        shape.Translation = offset.ToJitter();
+        shape.Transformation = JMatrix.CreateFromQuaternion(relative.ToJitter());
+        _jitter.DynamicTree.Update(shape);
+        rb.Body.SetActivationState(true);
+        rb.MassDirty = true;
+        _massDirty = true;
+        c.Watch.Record(c.Transform, rb.Transform);
+        c.MovedStep = _lastMoveStep = StepCount + 1;
+        return true;
     }
 
     /// <summary>Takes a built collider's shape out of the simulation.</summary>
@@ -296,8 +344,16 @@ public sealed partial class PhysicsWorld
         ForgetShape(c);
     }
 
-    private static void ForgetShape(Collider c)
+    private void ForgetShape(Collider c)
     {
+        if (c.IsStatic)
+        {
+            _staticColliders.Remove(c);
+        }
+        else if (!c.OnBodyObject)
+        {
+            _childColliders.Remove(c);
+        }
         c.Shape = null;
         c.OwnBody = null;
         c.Attached = null;
@@ -305,37 +361,50 @@ public sealed partial class PhysicsWorld
         c.Watch.Invalidate();
     }
 
-    /// <summary>Moves static colliders that code moved, and reshapes colliders whose place on their body or scale changed.</summary>
+    /// <summary>
+    /// Moves static colliders that code moved, and reshapes colliders whose place on their body changed
+    /// or whose scale changed with a body that code moved.
+    /// </summary>
     private void SyncColliders(long step)
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        foreach (Collider c in _staticColliders)
         {
-            Collider c = _colliders[i];
-            if (!c.Built)
+            if (c.Watch.Changed(c.Transform))
             {
-                continue;
-            }
-            if (c.IsStatic)
-            {
-                if (c.Watch.Changed(c.Transform))
+                if (c.Transform.LossyScale != c.BuiltScale)
                 {
-                    if (c.Transform.LossyScale != c.BuiltScale)
-                    {
-                        Rebuild(c);
-                    }
-                    else
-                    {
-                        PlaceStatic(c, c.OwnBody!);
-                        c.MovedStep = step;
-                    }
+                    _rebuilds.Add(c);
+                }
+                else
+                {
+                    PlaceStatic(c, c.OwnBody!);
+                    c.MovedStep = _lastMoveStep = step;
                 }
             }
-            else if ((!c.OnBodyObject && c.Watch.Changed(c.Transform, c.Attached!.Transform))
-                || (c.Attached!.MovedStep == step && c.Transform.LossyScale != c.BuiltScale))
+        }
+        foreach (Collider c in _childColliders)
+        {
+            if (c.Watch.Changed(c.Transform, c.Attached!.Transform) && !TryReplaceOnBody(c))
             {
-                Rebuild(c);
+                _rebuilds.Add(c);
             }
         }
+        foreach (Rigidbody rb in _movedBodies)
+        {
+            foreach (Collider c in rb.Colliders)
+            {
+                if (c.Transform.LossyScale != c.BuiltScale && !_rebuilds.Contains(c))
+                {
+                    _rebuilds.Add(c);
+                }
+            }
+        }
+        _movedBodies.Clear();
+        foreach (Collider c in _rebuilds)
+        {
+            Rebuild(c);
+        }
+        _rebuilds.Clear();
     }
 
     private void Rebuild(Collider c)

@@ -20,13 +20,20 @@ public sealed partial class PhysicsWorld
     public int TriggerPairCount => _inside.Count;
 
     /// <summary>
-    /// After a step: the candidates that really overlap become this step's pairs; pairs new since the last
-    /// step enter, pairs gone exit, except pairs at rest on both sides (asleep or static, not moved),
-    /// which Jitter2 stops reporting but which are still inside.
+    /// After a step: the candidates that really overlap become this step's pairs; pairs new since the
+    /// last step enter, pairs gone exit. Jitter2 does not report every pair that still overlaps: it
+    /// stops reporting pairs at rest on both sides (asleep or static, not moved), and misses them in
+    /// the step a sleeping body wakes. So a pair that was inside and was not reported stays inside if
+    /// it is at rest or still overlaps.
     /// </summary>
     private void UpdateTriggerPairs()
     {
         TriggerPairList candidates = _filter.Candidates;
+        if (candidates.Count == 0 && _lastMoveStep < StepCount && _jitter.RigidBodies.ActiveCount == 0)
+        {
+            // Nothing was reported, nothing moved and nothing is awake: every pair is still inside.
+            return;
+        }
         for (int i = 0; i < candidates.Count; i++)
         {
             ref TriggerPair p = ref candidates[i];
@@ -54,7 +61,7 @@ public sealed partial class PhysicsWorld
             if (insideKey < nowKey)
             {
                 ref TriggerPair was = ref _inside[a++];
-                if (AtRest(was, step))
+                if (StillInside(was, step))
                 {
                     _merged.Add(was);
                 }
@@ -165,10 +172,15 @@ public sealed partial class PhysicsWorld
 
     private static bool Live(Collider c) => c.Built && !c.DestroyRequested && !c.SceneObject.IsDestroyed;
 
-    /// <summary>Whether a pair the step did not report is still inside: both sides unmoved and not awake, and the pair still counts.</summary>
-    private static bool AtRest(in TriggerPair p, long step) =>
-        Live(p.A) && Live(p.B) && !(p.A.IsStatic && p.B.IsStatic) && (p.A.TriggerShape || p.B.TriggerShape)
-        && Resting(p.A, step) && Resting(p.B, step);
+    /// <summary>Whether a pair that was inside and that the step did not report is still inside.</summary>
+    private static bool StillInside(in TriggerPair p, long step)
+    {
+        if (!Live(p.A) || !Live(p.B) || (p.A.IsStatic && p.B.IsStatic) || !(p.A.TriggerShape || p.B.TriggerShape))
+        {
+            return false;
+        }
+        return (Resting(p.A, step) && Resting(p.B, step)) || Overlap(p.A, p.B);
+    }
 
     private static bool Resting(Collider c, long step)
     {

@@ -25,6 +25,9 @@ public sealed partial class Rigidbody
     /// <summary>The built colliders whose shapes this body carries, in attach order.</summary>
     internal readonly List<Collider> Colliders = [];
 
+    /// <summary>The last fixed step in which the body was awake.</summary>
+    internal long AwakeStep = -1;
+
     /// <summary>Whether mass and inertia must be computed again before the next step.</summary>
     internal bool MassDirty;
 
@@ -35,6 +38,8 @@ public sealed partial class Rigidbody
     private Vector3 _pendingAngularAcceleration;
     private Vector3 _pendingAngularVelocityChange;
     private bool _hasPendingForces;
+    private bool _hasPendingWork;
+    private Scene.Transform? _transform;
     private Vector3 _movePosition;
     private Quaternion _moveRotation;
     private bool _hasMovePosition;
@@ -50,10 +55,14 @@ public sealed partial class Rigidbody
         RigidBody b = world.CreateRigidBody();
         b.Tag = this;
         Body = b;
+        _transform = Transform;
         _lastPosition = Transform.Position;
         _lastRotation = Transform.Rotation;
-        b.Position = _lastPosition.ToJitter();
-        b.Orientation = _lastRotation.ToJitter();
+        if (JitterMath.IsFinite(_lastPosition) && JitterMath.IsFinite(_lastRotation))
+        {
+            b.Position = _lastPosition.ToJitter();
+            b.Orientation = _lastRotation.ToJitter();
+        }
         b.AffectedByGravity = _useGravity;
         b.Friction = _friction;
         b.Restitution = _restitution;
@@ -103,38 +112,54 @@ public sealed partial class Rigidbody
             volume += shapeMass;
         }
         inertia = volume > 1e-12f ? inertia * (_mass / volume) : JSymmetricMatrix.Identity * _mass;
-        Body.SetMassInertia(inertia, _mass, false);
+        try
+        {
+            Body.SetMassInertia(inertia, _mass, false);
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            // A degenerate shape (all but flat) gives an inertia that cannot be inverted.
+            Body.SetMassInertia(JSymmetricMatrix.Identity * _mass, _mass, false);
+        }
     }
 
-    /// <summary>Before a step: pushes a pose moved by code, then drag, moves and the forces gathered since the last step.</summary>
-    internal void PreStep(float dt, long step)
+    /// <summary>
+    /// Before a step: pushes a pose moved by code, then drag, moves and the forces gathered since the
+    /// last step. Returns whether code moved the body for this step.
+    /// </summary>
+    internal bool PreStep(float dt, long step)
     {
         RigidBody b = Body!;
-        if (Watch.Changed(Transform))
+        Scene.Transform t = _transform!;
+        if (Watch.Changed(t))
         {
-            _lastPosition = Transform.Position;
-            _lastRotation = Transform.Rotation;
-            b.Position = _lastPosition.ToJitter();
-            b.Orientation = _lastRotation.ToJitter();
-            Watch.Record(Transform);
-            MovedStep = step;
+            Vector3 p = t.Position;
+            Quaternion q = t.Rotation;
+            Watch.Record(t);
+            if (JitterMath.IsFinite(p) && JitterMath.IsFinite(q))
+            {
+                _lastPosition = p;
+                _lastRotation = q;
+                b.Position = p.ToJitter();
+                b.Orientation = q.ToJitter();
+                MovedStep = step;
+            }
         }
         if (_dampingStep != dt)
         {
             _dampingStep = dt;
             b.Damping = (Math.Clamp(_drag * dt, 0f, 1f), Math.Clamp(_angularDrag * dt, 0f, 1f));
         }
-        if (_hasMovePosition || _hasMoveRotation)
+        if (_hasPendingWork)
         {
+            _hasPendingWork = false;
             ApplyMoves(b, dt, step);
-        }
-        if (_hasPendingForces)
-        {
             ApplyForces(b, dt);
         }
+        return MovedStep == step;
     }
 
-    /// <summary>After a step: writes a pose the simulation changed to the transform.</summary>
+    /// <summary>After a step in which the body was awake: writes a pose the simulation changed to the transform.</summary>
     internal void PostStep()
     {
         RigidBody b = Body!;
@@ -167,6 +192,10 @@ public sealed partial class Rigidbody
 
     private void ApplyMoves(RigidBody b, float dt, long step)
     {
+        if (!_hasMovePosition && !_hasMoveRotation)
+        {
+            return;
+        }
         if (_hasMovePosition)
         {
             _hasMovePosition = false;
@@ -211,6 +240,10 @@ public sealed partial class Rigidbody
 
     private void ApplyForces(RigidBody b, float dt)
     {
+        if (!_hasPendingForces)
+        {
+            return;
+        }
         _hasPendingForces = false;
         if (!_isKinematic)
         {

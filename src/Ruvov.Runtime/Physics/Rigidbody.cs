@@ -265,6 +265,7 @@ public sealed partial class Rigidbody : Component
                 break;
         }
         _hasPendingForces = true;
+        _hasPendingWork = true;
     }
 
     /// <summary>Adds a torque (world axes) for the next physics step; see <see cref="ForceMode"/>. Kinematic bodies ignore it.</summary>
@@ -290,6 +291,7 @@ public sealed partial class Rigidbody : Component
                 break;
         }
         _hasPendingForces = true;
+        _hasPendingWork = true;
     }
 
     /// <summary>
@@ -302,6 +304,7 @@ public sealed partial class Rigidbody : Component
         {
             _movePosition = position;
             _hasMovePosition = true;
+            _hasPendingWork = true;
         }
     }
 
@@ -314,6 +317,7 @@ public sealed partial class Rigidbody : Component
         }
         _moveRotation = Quaternion.Normalize(rotation);
         _hasMoveRotation = true;
+        _hasPendingWork = true;
     }
 
     /// <inheritdoc />

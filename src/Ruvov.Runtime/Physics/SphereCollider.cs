@@ -14,7 +14,13 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set => SetShapeValue(ref _radius, value);
+        set
+        {
+            if (float.IsFinite(value))
+            {
+                SetShapeValue(ref _radius, value);
+            }
+        }
     }
 
     internal float ScaledRadius(Vector3 absScale) =>

@@ -172,6 +172,51 @@ public sealed class PhysicsBodyTests : IDisposable
     }
 
     [Fact]
+    public void Gravity_AcceleratesOnlyBodiesThatUseIt()
+    {
+        _f.World.Physics.Gravity = new Vector3(0, -20, 0);
+        Rigidbody falling = _f.Body("Falling", new Vector3(0, 5, 0));
+        Rigidbody floating = _f.Body("Floating", new Vector3(5, 5, 0), gravity: false);
+        _f.Host.RunFrames(2);
+        float before = falling.Velocity.Y;
+
+        _f.Host.RunFrames(10);
+
+        Assert.Equal(-20f * 0.2f, falling.Velocity.Y - before, 1e-3f);
+        Assert.Equal(Vector3.Zero, floating.Velocity);
+        Assert.Equal(5f, floating.Transform.Position.Y);
+    }
+
+    [Theory]
+    [InlineData("impulse")]
+    [InlineData("velocity")]
+    [InlineData("teleport")]
+    public void SleepingBody_WakesWhenPushedOrMoved(string push)
+    {
+        _f.Floor();
+        Rigidbody crate = _f.Body("Crate", new Vector3(0, 0.5f, 0));
+        _f.Host.RunFor(3);
+        Assert.True(crate.IsSleeping);
+
+        switch (push)
+        {
+            case "impulse":
+                crate.AddForce(new Vector3(0, 5, 0), ForceMode.Impulse);
+                break;
+            case "velocity":
+                crate.Velocity = new Vector3(0, 5, 0);
+                break;
+            default:
+                crate.Transform.Position = new Vector3(0, 2, 0);
+                break;
+        }
+        _f.Host.RunFrames(5);
+
+        Assert.False(crate.IsSleeping);
+        Assert.True(crate.Transform.Position.Y > 0.7f, $"crate at {crate.Transform.Position}");
+    }
+
+    [Fact]
     public void TimeScaleZero_RunsNoSteps()
     {
         Rigidbody rb = _f.Body("Falling", new Vector3(0, 5, 0));
@@ -277,6 +322,55 @@ public sealed class PhysicsBodyTests : IDisposable
         Assert.Null(hit.Rigidbody);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AddingARigidbodyLater_TurnsAStaticColliderIntoAFallingBody(bool colliderFirst)
+    {
+        _f.Floor();
+        SceneObject crate = _f.Object("Crate", new Vector3(0, 3, 0));
+        if (colliderFirst)
+        {
+            crate.AddComponent<BoxCollider>();
+            _f.Host.RunFrames(5);
+            Assert.Equal(3f, crate.Transform.Position.Y);
+            crate.AddComponent<Rigidbody>();
+        }
+        else
+        {
+            crate.AddComponent<Rigidbody>();
+            crate.AddComponent<BoxCollider>();
+        }
+
+        _f.Host.RunFor(3);
+
+        Assert.NotNull(crate.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 0.03f);
+        Assert.Equal(2, _f.World.Physics.ColliderCount);
+    }
+
+    [Fact]
+    public void TriggerCarriedByABody_HoldsNothingUp_AndAddsNoWeight()
+    {
+        _f.Floor();
+        Rigidbody crate = _f.Body("Crate", new Vector3(0, 3, 0));
+        SceneObject sensor = _f.Object("Sensor", Vector3.Zero, crate.Transform);
+        sensor.Transform.LocalPosition = new Vector3(0, -1, 0);
+        SphereCollider big = sensor.AddComponent<SphereCollider>();
+        big.Radius = 2f;
+        big.IsTrigger = true;
+        _f.Probe(sensor);
+        _f.Probe(crate.SceneObject);
+
+        _f.Host.RunFor(3);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 0.03f);
+        crate.AddForce(new Vector3(0, 10, 0), ForceMode.Impulse);
+        _f.Host.RunFrame();
+
+        Assert.Equal(["Sensor.enter(Floor)", "Crate.enter(Floor)"], _f.Journal);
+        Assert.InRange(crate.Velocity.Y, 9f, 10.01f);
+    }
+
     [Fact]
     public void NonFiniteValues_AreIgnored()
     {
@@ -285,11 +379,18 @@ public sealed class PhysicsBodyTests : IDisposable
         rb.Velocity = new Vector3(float.NaN, 0, 0);
         rb.AddForce(new Vector3(float.PositiveInfinity, 0, 0), ForceMode.Impulse);
         rb.Position = new Vector3(float.NaN, 1, 1);
+        BoxCollider wall = _f.Volume("Wall", new Vector3(5, 0, 0), Vector3.One, trigger: false);
+        wall.Size = new Vector3(float.NaN, 1, 1);
+        _f.Host.RunFrame();
+        wall.Transform.Position = new Vector3(float.NaN, 0, 0);
+        rb.Transform.Position = new Vector3(0, float.PositiveInfinity, 0);
 
         _f.Host.RunFrames(3);
 
         Assert.Equal(1f, rb.Velocity.X, 1e-5f);
-        Assert.True(JitterFinite(rb.Transform.Position));
+        Assert.True(JitterFinite(rb.Position));
+        Assert.Equal(Vector3.One, wall.Size);
+        Assert.True(_f.World.Physics.Raycast(new Vector3(5, 5, 0), -Vector3.UnitY, out _));
     }
 
     private static bool JitterFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -127,6 +127,30 @@ public sealed class PhysicsRaycastTests : IDisposable
     }
 
     [Fact]
+    public void Raycast_FollowsAChildColliderMovedOnItsBody()
+    {
+        Rigidbody frame = _f.Body("Frame", Vector3.Zero, kinematic: true);
+        SceneObject panel = _f.Object("Panel", Vector3.Zero, frame.Transform);
+        panel.Transform.LocalPosition = new Vector3(0, 0, 3);
+        panel.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        _f.Host.RunFrame();
+
+        for (int i = 1; i <= 10; i++)
+        {
+            panel.Transform.LocalPosition = new Vector3(i * 0.5f, 0, 3);
+            panel.Transform.LocalEulerAngles = new Vector3(0, 0, i * 9);
+            _f.Host.RunFrame();
+        }
+
+        Assert.True(Physics.Raycast(new Vector3(5, 10, 3), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Same(panel, hit.Collider.SceneObject);
+        Assert.Same(frame, hit.Rigidbody);
+        // Turned 90° about Z, the panel still shows a face 0.25 above its centre.
+        Assert.Equal(0.25f, hit.Point.Y, 1e-3f);
+        Assert.False(Physics.Raycast(new Vector3(0, 10, 3), -Vector3.UnitY, out hit) && hit.Collider.SceneObject == panel);
+    }
+
+    [Fact]
     public void RaycastAll_ListsEveryColliderOnTheRay_NearestFirst()
     {
         _f.Volume("Third", new Vector3(0, 0, 9), Vector3.One, trigger: false);

@@ -148,7 +148,7 @@ public sealed class PhysicsTriggerTests : IDisposable
     }
 
     [Fact]
-    public void BodyFallingAsleepInsideAZone_StaysInside_UntilItMovesOut()
+    public void BodyFallingAsleepInsideAZone_StaysInside_WhenItWakes_UntilItMovesOut()
     {
         _f.Floor();
         BoxCollider zone = _f.Volume("Zone", new Vector3(0, 1, 0), new Vector3(3, 2, 3));
@@ -158,6 +158,12 @@ public sealed class PhysicsTriggerTests : IDisposable
         _f.Host.RunFor(10);
 
         Assert.True(crate.IsSleeping);
+        Assert.Equal(["Zone.enter(Crate)"], Journal);
+
+        // Waking inside: Jitter2 misses the pair in the step the body wakes; it is still inside.
+        crate.AddForce(new Vector3(0.5f, 0, 0), ForceMode.VelocityChange);
+        _f.Host.RunFrames(3);
+        Assert.False(crate.IsSleeping);
         Assert.Equal(["Zone.enter(Crate)"], Journal);
 
         crate.Transform.Position = new Vector3(6, 0.5f, 0);
