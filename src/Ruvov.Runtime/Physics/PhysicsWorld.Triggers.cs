@@ -1,7 +1,3 @@
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using Ruvov.Runtime.Scene;
 
 namespace Ruvov.Runtime.Physics;
@@ -37,7 +33,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < candidates.Count; i++)
         {
             ref TriggerPair p = ref candidates[i];
-            if (Live(p.A) && Live(p.B) && Overlap(p.A, p.B))
+            if (Live(p.A) && Live(p.B) && ShapeOverlap.Test(p.A, p.B))
             {
                 _overlapping.Add(p);
             }
@@ -179,7 +175,7 @@ public sealed partial class PhysicsWorld
         {
             return false;
         }
-        return (Resting(p.A, step) && Resting(p.B, step)) || Overlap(p.A, p.B);
+        return (Resting(p.A, step) && Resting(p.B, step)) || ShapeOverlap.Test(p.A, p.B);
     }
 
     private static bool Resting(Collider c, long step)
@@ -193,18 +189,5 @@ public sealed partial class PhysicsWorld
             return true;
         }
         return c.Attached.MovedStep < step && !c.Attached.Body!.IsActive;
-    }
-
-    private static bool Overlap(Collider a, Collider b)
-    {
-        RigidBodyShape sa = a.Shape!;
-        RigidBodyShape sb = b.Shape!;
-        RigidBody ba = a.Body;
-        RigidBody bb = b.Body;
-        JQuaternion qa = ba.Orientation;
-        JQuaternion qb = bb.Orientation;
-        JVector pa = ba.Position;
-        JVector pb = bb.Position;
-        return NarrowPhase.Overlap(sa, sb, qa, qb, pa, pb);
     }
 }
