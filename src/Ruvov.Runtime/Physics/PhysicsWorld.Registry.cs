@@ -111,6 +111,11 @@ public sealed partial class PhysicsWorld
         }
         rb.Colliders.Clear();
         RigidBody body = rb.Body;
+        RemoveSlot(rb);
+        if (rb.WorkQueued)
+        {
+            _workBodies.Remove(rb);
+        }
         rb.Release();
         _jitter.Remove(body);
         _attachDirty = true;
@@ -167,6 +172,7 @@ public sealed partial class PhysicsWorld
         {
             rb.Pending = false;
             rb.Build(_jitter);
+            AddSlot(rb);
             _massDirty = true;
         }
         _pendingBodies.Clear();

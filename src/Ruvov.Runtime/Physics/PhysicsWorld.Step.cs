@@ -1,9 +1,15 @@
+using Ruvov.Runtime.Scene;
+
 namespace Ruvov.Runtime.Physics;
 
 public sealed partial class PhysicsWorld
 {
     private List<Rigidbody> _awakeNow = [];
     private List<Rigidbody> _awakeBefore = [];
+    private readonly List<Rigidbody> _workBodies = [];
+    private BodySlot[] _slots = new BodySlot[64];
+    private int _slotCount;
+    private float _dampingStep;
 
     /// <summary>
     /// Runs this frame's physics: exits left by colliders that went away since the last pass, then each
@@ -22,18 +28,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Puts a body on the list of work (drag, moves, forces) for the next step.</summary>
+    internal void QueueWork(Rigidbody rb) => _workBodies.Add(rb);
+
     private void Step(float dt)
     {
         Flush();
         long step = StepCount + 1;
-        foreach (Rigidbody rb in _rigidbodies)
-        {
-            if (rb.Body is not null && rb.PreStep(dt, step))
-            {
-                _lastMoveStep = step;
-                _movedBodies.Add(rb);
-            }
-        }
+        SyncBodies(dt, step);
         SyncColliders(step);
         UpdateMasses();
         _jitter.Step(dt, multiThread: false);
@@ -45,7 +47,7 @@ public sealed partial class PhysicsWorld
             if (body.Tag is Rigidbody rb)
             {
                 rb.AwakeStep = step;
-                rb.PostStep();
+                WriteBack(rb);
                 _awakeNow.Add(rb);
             }
         }
@@ -53,12 +55,114 @@ public sealed partial class PhysicsWorld
         {
             if (rb.AwakeStep != step && rb.Body is not null)
             {
-                rb.PostStep();
+                WriteBack(rb);
             }
         }
         _awakeBefore.Clear();
         (_awakeBefore, _awakeNow) = (_awakeNow, _awakeBefore);
         UpdateTriggerPairs();
         DispatchTriggerEvents();
+    }
+
+    /// <summary>
+    /// Pushes the poses of bodies that code moved, then the drag, moves and forces asked for since the
+    /// last step. A root transform whose version did not change is passed over from its slot alone.
+    /// </summary>
+    private void SyncBodies(float dt, long step)
+    {
+        for (int i = 0; i < _slotCount; i++)
+        {
+            ref BodySlot slot = ref _slots[i];
+            Transform t = slot.Transform;
+            if (slot.Rooted && t.Version == slot.Version && t.Parent is null)
+            {
+                continue;
+            }
+            if (slot.Body.SyncPose(step))
+            {
+                Moved(slot.Body, step);
+            }
+            slot.Version = t.Version;
+            slot.Rooted = t.Parent is null;
+        }
+        if (dt != _dampingStep)
+        {
+            _dampingStep = dt;
+            foreach (Rigidbody rb in _rigidbodies)
+            {
+                if (rb.Body is not null)
+                {
+                    rb.ApplyDamping(dt);
+                }
+            }
+        }
+        for (int i = 0; i < _workBodies.Count; i++)
+        {
+            Rigidbody rb = _workBodies[i];
+            if (rb.WorkQueued && rb.Body is not null)
+            {
+                rb.ApplyWork(dt, step);
+                if (rb.MovedStep == step)
+                {
+                    Moved(rb, step);
+                }
+            }
+        }
+        _workBodies.Clear();
+    }
+
+    private void Moved(Rigidbody rb, long step)
+    {
+        _lastMoveStep = step;
+        if (rb.ListedStep != step)
+        {
+            rb.ListedStep = step;
+            _movedBodies.Add(rb);
+        }
+    }
+
+    private void WriteBack(Rigidbody rb)
+    {
+        if (rb.PostStep())
+        {
+            _slots[rb.Slot].Version = rb.Transform.Version;
+        }
+    }
+
+    private void AddSlot(Rigidbody rb)
+    {
+        if (_slotCount == _slots.Length)
+        {
+            Array.Resize(ref _slots, _slots.Length * 2);
+        }
+        rb.Slot = _slotCount;
+        // Rooted false: the first pass checks the body in full.
+        _slots[_slotCount++] = new BodySlot { Body = rb, Transform = rb.Transform, Rooted = false };
+    }
+
+    private void RemoveSlot(Rigidbody rb)
+    {
+        int i = rb.Slot;
+        if (i < 0)
+        {
+            return;
+        }
+        rb.Slot = -1;
+        _slotCount--;
+        if (i != _slotCount)
+        {
+            _slots[i] = _slots[_slotCount];
+            _slots[i].Body.Slot = i;
+        }
+        _slots[_slotCount] = default;
+    }
+
+    /// <summary>A body's quick pose check: its transform and the version last seen, while it is a root.</summary>
+    private struct BodySlot
+    {
+        public Rigidbody Body;
+        public Transform Transform;
+        public int Version;
+        public bool Rooted;
     }
 }

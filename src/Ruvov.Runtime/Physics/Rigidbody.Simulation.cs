@@ -28,6 +28,15 @@ public sealed partial class Rigidbody
     /// <summary>The last fixed step in which the body was awake.</summary>
     internal long AwakeStep = -1;
 
+    /// <summary>The step for which the body is on the physics world's list of moved bodies.</summary>
+    internal long ListedStep = -1;
+
+    /// <summary>Where the physics world keeps this body's quick pose check, or -1.</summary>
+    internal int Slot = -1;
+
+    /// <summary>Whether the body is on the physics world's list of work for the next step.</summary>
+    internal bool WorkQueued;
+
     /// <summary>Whether mass and inertia must be computed again before the next step.</summary>
     internal bool MassDirty;
 
@@ -38,7 +47,6 @@ public sealed partial class Rigidbody
     private Vector3 _pendingAngularAcceleration;
     private Vector3 _pendingAngularVelocityChange;
     private bool _hasPendingForces;
-    private bool _hasPendingWork;
     private Scene.Transform? _transform;
     private Vector3 _movePosition;
     private Quaternion _moveRotation;
@@ -47,7 +55,7 @@ public sealed partial class Rigidbody
     private bool _kinematicMoving;
     private Vector3 _lastPosition;
     private Quaternion _lastRotation;
-    private float _dampingStep;
+    private bool _dampingDirty = true;
 
     /// <summary>Creates the Jitter2 body at the transform's pose with this component's settings.</summary>
     internal void Build(JitterWorld world)
@@ -66,7 +74,7 @@ public sealed partial class Rigidbody
         b.AffectedByGravity = _useGravity;
         b.Friction = _friction;
         b.Restitution = _restitution;
-        _dampingStep = 0f;
+        _dampingDirty = true;
         ApplyMotionType();
         ApplyMotionAxes();
         if (!_isKinematic)
@@ -76,6 +84,8 @@ public sealed partial class Rigidbody
         }
         Watch.Record(Transform);
         MassDirty = true;
+        WorkQueued = false;
+        QueueWork();
     }
 
     /// <summary>Forgets the Jitter2 body (the caller removes it from the world), keeping the velocities for a later rebuild.</summary>
@@ -87,6 +97,7 @@ public sealed partial class Rigidbody
             _angularVelocity = Body.AngularVelocity.ToNumerics();
         }
         Body = null;
+        WorkQueued = false;
         Watch.Invalidate();
         _kinematicMoving = false;
     }
@@ -123,44 +134,62 @@ public sealed partial class Rigidbody
         }
     }
 
-    /// <summary>
-    /// Before a step: pushes a pose moved by code, then drag, moves and the forces gathered since the
-    /// last step. Returns whether code moved the body for this step.
-    /// </summary>
-    internal bool PreStep(float dt, long step)
+    /// <summary>Before a step: pushes a pose that code moved; returns whether it did.</summary>
+    internal bool SyncPose(long step)
     {
-        RigidBody b = Body!;
         Scene.Transform t = _transform!;
-        if (Watch.Changed(t))
+        if (!Watch.Changed(t))
         {
-            Vector3 p = t.Position;
-            Quaternion q = t.Rotation;
-            Watch.Record(t);
-            if (JitterMath.IsFinite(p) && JitterMath.IsFinite(q))
-            {
-                _lastPosition = p;
-                _lastRotation = q;
-                b.Position = p.ToJitter();
-                b.Orientation = q.ToJitter();
-                MovedStep = step;
-            }
+            return false;
         }
-        if (_dampingStep != dt)
+        Vector3 p = t.Position;
+        Quaternion q = t.Rotation;
+        Watch.Record(t);
+        if (!JitterMath.IsFinite(p) || !JitterMath.IsFinite(q))
         {
-            _dampingStep = dt;
-            b.Damping = (Math.Clamp(_drag * dt, 0f, 1f), Math.Clamp(_angularDrag * dt, 0f, 1f));
+            return false;
         }
-        if (_hasPendingWork)
-        {
-            _hasPendingWork = false;
-            ApplyMoves(b, dt, step);
-            ApplyForces(b, dt);
-        }
-        return MovedStep == step;
+        _lastPosition = p;
+        _lastRotation = q;
+        RigidBody b = Body!;
+        b.Position = p.ToJitter();
+        b.Orientation = q.ToJitter();
+        MovedStep = step;
+        return true;
     }
 
-    /// <summary>After a step in which the body was awake: writes a pose the simulation changed to the transform.</summary>
-    internal void PostStep()
+    /// <summary>Before a step: drag, moves and the forces gathered since the last step.</summary>
+    internal void ApplyWork(float dt, long step)
+    {
+        WorkQueued = false;
+        RigidBody b = Body!;
+        if (_dampingDirty)
+        {
+            ApplyDamping(dt);
+        }
+        ApplyMoves(b, dt, step);
+        ApplyForces(b, dt);
+    }
+
+    /// <summary>Sets Jitter2's per-step damping from the drags for a fixed step.</summary>
+    internal void ApplyDamping(float dt)
+    {
+        _dampingDirty = false;
+        Body!.Damping = (Math.Clamp(_drag * dt, 0f, 1f), Math.Clamp(_angularDrag * dt, 0f, 1f));
+    }
+
+    /// <summary>Asks the physics world to apply drag, moves or forces before the next step (a body not built yet gets it when built).</summary>
+    private void QueueWork()
+    {
+        if (Body is not null && !WorkQueued)
+        {
+            WorkQueued = true;
+            World.PhysicsIfCreated?.QueueWork(this);
+        }
+    }
+
+    /// <summary>After a step in which the body was awake: writes a pose the simulation changed to the transform; returns whether it did.</summary>
+    internal bool PostStep()
     {
         RigidBody b = Body!;
         if (_kinematicMoving)
@@ -175,7 +204,7 @@ public sealed partial class Rigidbody
         bool turned = q != _lastRotation;
         if (!moved && !turned)
         {
-            return;
+            return false;
         }
         if (moved)
         {
@@ -188,6 +217,7 @@ public sealed partial class Rigidbody
             _lastRotation = q;
         }
         Watch.Record(Transform);
+        return true;
     }
 
     private void ApplyMoves(RigidBody b, float dt, long step)

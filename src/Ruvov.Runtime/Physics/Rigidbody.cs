@@ -132,7 +132,8 @@ public sealed partial class Rigidbody : Component
         set
         {
             _drag = float.IsFinite(value) ? MathF.Max(value, 0f) : _drag;
-            _dampingStep = 0f;
+            _dampingDirty = true;
+            QueueWork();
         }
     }
 
@@ -143,7 +144,8 @@ public sealed partial class Rigidbody : Component
         set
         {
             _angularDrag = float.IsFinite(value) ? MathF.Max(value, 0f) : _angularDrag;
-            _dampingStep = 0f;
+            _dampingDirty = true;
+            QueueWork();
         }
     }
 
@@ -265,7 +267,7 @@ public sealed partial class Rigidbody : Component
                 break;
         }
         _hasPendingForces = true;
-        _hasPendingWork = true;
+        QueueWork();
     }
 
     /// <summary>Adds a torque (world axes) for the next physics step; see <see cref="ForceMode"/>. Kinematic bodies ignore it.</summary>
@@ -291,7 +293,7 @@ public sealed partial class Rigidbody : Component
                 break;
         }
         _hasPendingForces = true;
-        _hasPendingWork = true;
+        QueueWork();
     }
 
     /// <summary>
@@ -304,7 +306,7 @@ public sealed partial class Rigidbody : Component
         {
             _movePosition = position;
             _hasMovePosition = true;
-            _hasPendingWork = true;
+            QueueWork();
         }
     }
 
@@ -317,7 +319,7 @@ public sealed partial class Rigidbody : Component
         }
         _moveRotation = Quaternion.Normalize(rotation);
         _hasMoveRotation = true;
-        _hasPendingWork = true;
+        QueueWork();
     }
 
     /// <inheritdoc />

@@ -157,11 +157,17 @@ public sealed class PhysicsBodyTests : IDisposable
         Assert.Equal(Quaternion.Identity, frozen.Transform.Rotation);
     }
 
-    [Fact]
-    public void Drag_SlowsTheBody_AndWithoutItTheBodyKeepsItsSpeed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Drag_SlowsTheBody_AndWithoutItTheBodyKeepsItsSpeed(bool setWhileRunning)
     {
         Rigidbody dragged = _f.Body("Dragged", new Vector3(0, 5, 0), gravity: false);
         Rigidbody free = _f.Body("Free", new Vector3(5, 5, 0), gravity: false);
+        if (setWhileRunning)
+        {
+            _f.Host.RunFrames(3);
+        }
         dragged.Drag = 5f;
         dragged.Velocity = free.Velocity = new Vector3(2, 0, 0);
 
@@ -263,6 +269,28 @@ public sealed class PhysicsBodyTests : IDisposable
         Assert.Same(kinematic, hit.Rigidbody);
         Assert.Equal(20.5f, hit.Point.Y, 1e-4f);
     }
+
+    [Fact]
+    public void BodyUnderAParentMovedByCode_FollowsIt_AlsoAfterBeingReparented()
+    {
+        SceneObject platform = _f.Object("Platform", Vector3.Zero);
+        Rigidbody rider = _f.Body("Rider", new Vector3(0, 1, 0), kinematic: true);
+        Rigidbody loose = _f.Body("Loose", new Vector3(10, 1, 0), kinematic: true);
+        rider.Transform.SetParent(platform.Transform);
+        _f.Host.RunFrames(2);
+
+        platform.Transform.Position = new Vector3(0, 0, 5);
+        loose.Transform.SetParent(platform.Transform);
+        _f.Host.RunFrame();
+        platform.Transform.Rotate(new Vector3(0, 90, 0));
+        _f.Host.RunFrame();
+
+        Assert.Equal(new Vector3(0, 1, 5), Round(rider.Position));
+        Assert.Equal(new Vector3(-5, 1, -5), Round(loose.Position));
+        Assert.Equal(loose.Transform.Position, loose.Position);
+    }
+
+    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
 
     [Fact]
     public void KinematicBody_PushesADynamicBody_AndIsNotPushedBack()
