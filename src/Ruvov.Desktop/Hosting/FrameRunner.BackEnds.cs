@@ -1,9 +1,19 @@
+using Ruvov.Desktop.Input;
+using Ruvov.Desktop.Ui;
+
 namespace Ruvov.Desktop.Hosting;
 
 internal sealed partial class FrameRunner
 {
+    private UiRenderer? _ui;
+
+    /// <summary>The canvases' renderer (tests read its glyph runs).</summary>
+    internal UiRenderer? Ui => _ui;
+
     partial void CreateBackEnds()
     {
+        _world.Input.Source = new RaylibInput(_world.Input);
+        _ui = new UiRenderer(_world.ContentRoot, _renderer.Textures);
         CreateAudio();
     }
 
@@ -12,8 +22,16 @@ internal sealed partial class FrameRunner
         FollowFocus();
     }
 
+    partial void DrawCanvases(int width, int height)
+    {
+        _ui!.Draw(_world, height);
+    }
+
     partial void DisposeBackEnds()
     {
         DisposeAudio();
+        _ui?.Dispose();
+        _ui = null;
+        _world.Input.Source = null;
     }
 }

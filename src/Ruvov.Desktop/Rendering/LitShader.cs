@@ -45,10 +45,12 @@ internal sealed class LitShader : IDisposable
         uniform vec4 fogColor;
         uniform vec2 fogRange;
         uniform int unlit;
+        uniform int flipV;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec2 uv = flipV == 1 ? vec2(fragTexCoord.x, 1.0 - fragTexCoord.y) : fragTexCoord;
+            vec4 base = texture(texture0, uv) * colDiffuse;
             vec3 rgb = base.rgb;
             if (unlit == 0)
             {
@@ -68,7 +70,9 @@ internal sealed class LitShader : IDisposable
     private readonly int _fogColor;
     private readonly int _fogRange;
     private readonly int _unlit;
+    private readonly int _flipV;
     private int _unlitValue = -1;
+    private int _flipValue = -1;
 
     public LitShader()
     {
@@ -83,6 +87,7 @@ internal sealed class LitShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _flipV = Raylib.GetShaderLocation(Shader, "flipV");
     }
 
     public Shader Shader { get; }
@@ -107,6 +112,18 @@ internal sealed class LitShader : IDisposable
         }
         _unlitValue = v;
         Raylib.SetShaderValue(Shader, _unlit, v, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>Reads the texture bottom row first (render textures come out upside down); set only on a change.</summary>
+    public void SetFlipV(bool flip)
+    {
+        int v = flip ? 1 : 0;
+        if (v == _flipValue)
+        {
+            return;
+        }
+        _flipValue = v;
+        Raylib.SetShaderValue(Shader, _flipV, v, ShaderUniformDataType.Int);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -3,6 +3,8 @@ using Raylib_cs;
 using Ruvov.Runtime.Rendering;
 using Ruvov.Runtime.Scene;
 using RlMaterial = Raylib_cs.Material;
+using Texture = Ruvov.Runtime.Rendering.Texture;
+using RenderTexture = Ruvov.Runtime.Rendering.RenderTexture;
 
 namespace Ruvov.Desktop.Rendering;
 
@@ -188,8 +190,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             DrawModel(model, m, color);
             return;
         }
+        Texture? texture = m.EffectiveTexture;
+        _shader.SetFlipV(texture is RenderTexture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlConvert.ToRl(color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(m.EffectiveTexture);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(texture);
         Raylib.DrawMesh(_meshes.Get(m.Primitive), _material, m.Pose.HostMatrix);
     }
 
@@ -203,6 +207,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib_cs.Model rl = loaded.Model;
         // Column-vector form: the file's half turn applies first, then the object's matrix.
         Matrix4x4 transform = m.Pose.HostMatrix * ModelCache.FileToGl;
+        _shader.SetFlipV(m.EffectiveTexture is RenderTexture);
         Texture2D? overrideTexture = m.EffectiveTexture is null ? null : _textures.Get(m.EffectiveTexture);
         for (int i = 0; i < rl.MeshCount; i++)
         {

@@ -14,11 +14,14 @@ internal sealed unsafe class FontFace : IGlyphSource, IDisposable
 
     public FontFace(string path, int size, int[] codepoints)
     {
+        // A few punctuation marks overhang their em box; raylib warns about each, at every size.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         fixed (int* cp = codepoints)
         {
             using var name = path.ToUtf8Buffer();
             Font = Raylib.LoadFontEx(name.AsPointer(), size, cp, codepoints.Length);
         }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Font.GlyphCount == 0 || Font.Texture.Id == 0)
         {
             throw new InvalidOperationException($"The font '{path}' could not be loaded at {size} px.");

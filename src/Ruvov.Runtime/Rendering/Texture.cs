@@ -30,10 +30,18 @@ public class Texture : Asset
     /// <summary>Bumped whenever the size changes, so the host knows to rebuild what it made from it.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Loads a PNG file: checks the signature and reads the size from its header.</summary>
+    /// <summary>
+    /// Loads a PNG file (checks the signature and reads the size from its header), or a render
+    /// texture's JSON file: then the very render texture a camera draws into, so a field typed
+    /// <see cref="Texture"/> and one typed <see cref="RenderTexture"/> naming the same file share it.
+    /// </summary>
     public static Texture Load(AssetLoadContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
+        if (context.RelativePath.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
+        {
+            return context.Store.Load<RenderTexture>(context.RelativePath);
+        }
         Span<byte> header = stackalloc byte[24];
         using (FileStream file = File.OpenRead(context.FullPath))
         {

@@ -111,3 +111,31 @@ public sealed class GlyphRunTests
         Assert.Equal(new Vector2(100f, 10f), run.End);
     }
 }
+
+public sealed class GlyphRunAllocationTests
+{
+    [Fact]
+    public void DrawingAnUnchangedLabelAgainAllocatesNothing()
+    {
+        var run = new GlyphRun();
+        var font = new MonoFont();
+        string text = "Unchanged label text, wrapped over lines";
+        run.Update(text, font, 14, 120, 80, HorizontalAlign.Center, VerticalAlign.Middle, true);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        float sum = 0;
+        for (int frame = 0; frame < 1000; frame++)
+        {
+            run.Update(text, font, 14, 120, 80, HorizontalAlign.Center, VerticalAlign.Middle, true);
+            foreach (ref readonly PlacedGlyph g in run.Glyphs)
+            {
+                sum += g.Destination.X;
+            }
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, run.LayoutCount);
+        Assert.True(sum > 0);
+    }
+}

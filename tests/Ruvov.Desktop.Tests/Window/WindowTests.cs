@@ -54,6 +54,8 @@ public sealed class WindowTests(ITestOutputHelper output)
             double[] faces = CrateFaceBrightness(png);
             Assert.True(faces.Length >= 2, "at least two faces of the crate face the camera");
             Assert.True(faces.Max() - faces.Min() > 15, $"lit faces differ in brightness: {string.Join(", ", faces)}");
+            (int textPixels, int boxPixels) = LabelInk(png, "Room Canvas/Panel/Title", Color.FromHex("#7A3B2E"));
+            Assert.True(textPixels > 150 && textPixels < boxPixels * 0.6, $"the panel's title is drawn as text: {textPixels} of {boxPixels} pixels in its colour");
         }
         finally
         {
@@ -82,6 +84,53 @@ public sealed class WindowTests(ITestOutputHelper output)
             result.Add(png.Brightness((int)s.X, png.Height - 1 - (int)s.Y));
         }
         return [.. result];
+    }
+
+    /// <summary>How many pixels inside a label's rectangle have the label's colour, and how many the rectangle holds.</summary>
+    private static (int Ink, int Box) LabelInk(PngImage png, string path, Color color)
+    {
+        using var world = new World(new WorldOptions { ContentRoot = ContentRoot });
+        world.Scenes.LoadNow("Room");
+        world.Ui.PrepareDraw();
+        Ruvov.Runtime.UI.Rect r = world.FindObject(path)!.GetComponent<Ruvov.Runtime.UI.Label>()!.Rect.ScreenRect;
+        int ink = 0, box = 0;
+        for (int y = (int)r.YMin; y < (int)r.YMax; y++)
+        {
+            for (int x = (int)r.XMin; x < (int)r.XMax; x++)
+            {
+                (byte R, byte G, byte B, byte A) p = png[x, png.Height - 1 - y];
+                box++;
+                if (Math.Abs(p.R - color.R * 255) < 40 && Math.Abs(p.G - color.G * 255) < 40 && Math.Abs(p.B - color.B * 255) < 40)
+                {
+                    ink++;
+                }
+            }
+        }
+        return (ink, box);
+    }
+
+    [Theory]
+    [InlineData("Splash", 45)]
+    [InlineData("MainMenu", 30)]
+    public void EveryMenuSceneRunsInAWindowAndIsNotBlank(string scene, int frames)
+    {
+        using VirtualDisplay? display = OpenDisplayOrSkip();
+        if (display is null)
+        {
+            return;
+        }
+        string shot = Path.Combine(Path.GetTempPath(), $"ruvov-{scene}-{Guid.NewGuid():N}.png");
+        try
+        {
+            GameProcess.Result r = RunInWindow(display, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--scene", scene, "--fixed-step", "0.0166667");
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
+            PngImage png = PngImage.Read(shot);
+            Assert.True(png.DistinctColours() > 100, $"{scene}: only {png.DistinctColours()} colours");
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
     }
 
     [Fact]
