@@ -90,10 +90,10 @@ public sealed partial class GameManager
     }
 
     /// <summary>Raises the carrying layer (layer 1) of the player's animation state machine to full weight.</summary>
-    public void PickUp() => PlayerAnimator()?.SetLayerWeight(1, 1f);
+    public void PickUp() => SetCarryWeight(1f);
 
     /// <summary>Lowers the carrying layer (layer 1) of the player's animation state machine to no weight.</summary>
-    public void Drop() => PlayerAnimator()?.SetLayerWeight(1, 0f);
+    public void Drop() => SetCarryWeight(0f);
 
     private static void SetAlpha(SceneObject? target, float alpha)
     {
@@ -110,6 +110,13 @@ public sealed partial class GameManager
         to.Transform.Rotation = from.Transform.Rotation;
     }
 
-    private Animator? PlayerAnimator() =>
-        player.IsLive() ? player!.GetComponent<Animator>() ?? player.GetComponentInChildren<Animator>(includeInactive: true) : null;
+    // A player whose state machine has no carrying layer is left as it is.
+    private void SetCarryWeight(float weight)
+    {
+        Animator? animator = player.IsLive() ? player!.GetComponent<Animator>() ?? player.GetComponentInChildren<Animator>(includeInactive: true) : null;
+        if (animator is not null && animator.LayerCount > 1)
+        {
+            animator.SetLayerWeight(1, weight);
+        }
+    }
 }

@@ -2,6 +2,7 @@ namespace Ruvov.Game.Tests.Activity;
 
 using System.Numerics;
 using Ruvov.Game.Activity;
+using Ruvov.Runtime.Animation;
 using Ruvov.Game.Services;
 using Ruvov.Runtime.Rendering;
 using Ruvov.Runtime.Scene;
@@ -264,6 +265,30 @@ public sealed class GameManagerTests
         level.Manager.SetPlayerScale(0.6f);
 
         Assert.Equal(new Vector3(0.6f), level.Manager.player.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void PickUpAndDrop_WeighTheCarryingLayerAndSkipAPlayerWithoutOne()
+    {
+        const string twoLayers = """
+            { "layers": [ { "states": [ { "name": "Idle" } ] }, { "name": "Carry", "weight": 0, "states": [ { "name": "Hold" } ] } ] }
+            """;
+        const string oneLayer = """{ "layers": [ { "states": [ { "name": "Idle" } ] } ] }""";
+        using var level = new LevelFixture(scenes: [("animation/carry.json", twoLayers), ("animation/plain.json", oneLayer)]);
+        level.Manager.player = level.Game.Add("Player");
+        SceneObject model = level.Game.Add("Model", level.Manager.player);
+        var animator = model.AddComponent<Animator>();
+        animator.Controller = level.Game.World.Assets.Load<AnimatorController>("animation/carry.json");
+        level.Start();
+
+        level.Manager.PickUp();
+        Assert.Equal(1f, animator.GetLayerWeight(1));
+        level.Manager.Drop();
+        Assert.Equal(0f, animator.GetLayerWeight(1));
+
+        animator.Controller = level.Game.World.Assets.Load<AnimatorController>("animation/plain.json");
+        level.Manager.PickUp();
+        Assert.Equal(1f, animator.GetLayerWeight(0));
     }
 
     [Theory]

@@ -349,5 +349,6 @@ public sealed class GamePlaySceneTests
         SceneObject mainMenu = play.Manager.PausePanel.Transform.Find("Main Menu")!.SceneObject;
         play.Press(mainMenu);
         Assert.True(play.Manager.loading!.ActiveSelf);
+        Assert.True(play.Game.RunUntilLoaded(() => play.Game.World.ActiveScene!.BuildIndex == 1));
     }
 }
