@@ -59,22 +59,25 @@ public sealed class MyTimer : Component
     {
         textCount -= Time.DeltaTime;
         float t = textCount;
-        if (timerText.IsLive())
+        bool live = timerText.IsLive();
+        if (live && t < 10f)
         {
-            Show(timerText!, t);
-            if (t < 10f)
-            {
-                timerText!.Color = Color.Red;
-            }
+            timerText!.Color = Color.Red;
         }
-        if (t <= 0f)
+        if (t > 0f)
         {
-            if (timerText.IsLive())
+            if (live)
             {
-                TextFormat.SetText(timerText!, "0:0");
+                Show(timerText!, t);
             }
-            checkTime();
+            return;
         }
+        // At and after expiry the display is "0:0"; the minutes and seconds it would replace are never written.
+        if (live)
+        {
+            TextFormat.SetText(timerText!, "0:0");
+        }
+        checkTime();
     }
 
     // Minutes: t truncated, divided by 60; seconds: the remainder of t by 60 with no decimals.
