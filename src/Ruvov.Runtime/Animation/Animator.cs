@@ -21,8 +21,13 @@ namespace Ruvov.Runtime.Animation;
 /// </summary>
 public sealed partial class Animator : Component, IAnimated
 {
+    // Scene data lives in fields, so instantiating a copy keeps it.
+    [SceneField]
     private AnimatorController? _controller;
+    [SceneField]
     private float _speed = 1f;
+    [SceneField]
+    private AnimationTimeMode _timeMode;
     private HashSet<string>? _warned;
 
     /// <summary>The state machine this animator runs; setting another one restores the animated values and rebinds.</summary>
@@ -49,7 +54,11 @@ public sealed partial class Animator : Component, IAnimated
     }
 
     /// <summary>Which clock the animator follows; scaled game time by default.</summary>
-    public AnimationTimeMode TimeMode { get; set; }
+    public AnimationTimeMode TimeMode
+    {
+        get => _timeMode;
+        set => _timeMode = value;
+    }
 
     /// <summary>The number of layers of the controller, 0 without one.</summary>
     public int LayerCount => _controller?.Layers.Count ?? 0;

@@ -19,16 +19,39 @@ public sealed class ClipAnimation : Component, IAnimated
     private double _windowFrom;
     private bool _includeFrom;
     private bool _startedOnce;
+
+    // Scene data lives in fields, so instantiating a copy keeps it.
+    [SceneField]
+    private List<AnimationClip> _clips = [];
+    [SceneField]
+    private AnimationClip? _clip;
+    [SceneField]
+    private bool _playAutomatically = true;
+    [SceneField]
     private float _speed = 1f;
+    [SceneField]
+    private AnimationTimeMode _timeMode;
 
     /// <summary>The clips this component can play by name.</summary>
-    public List<AnimationClip> Clips { get; set; } = [];
+    public List<AnimationClip> Clips
+    {
+        get => _clips;
+        set => _clips = value ?? [];
+    }
 
     /// <summary>The default clip, played by <see cref="Play()"/>.</summary>
-    public AnimationClip? Clip { get; set; }
+    public AnimationClip? Clip
+    {
+        get => _clip;
+        set => _clip = value;
+    }
 
     /// <summary>Whether the default clip starts when the component is first enabled; true by default.</summary>
-    public bool PlayAutomatically { get; set; } = true;
+    public bool PlayAutomatically
+    {
+        get => _playAutomatically;
+        set => _playAutomatically = value;
+    }
 
     /// <summary>Multiplies the time step (1 normal).</summary>
     public float Speed
@@ -38,7 +61,11 @@ public sealed class ClipAnimation : Component, IAnimated
     }
 
     /// <summary>Which clock the clips follow; scaled game time by default.</summary>
-    public AnimationTimeMode TimeMode { get; set; }
+    public AnimationTimeMode TimeMode
+    {
+        get => _timeMode;
+        set => _timeMode = value;
+    }
 
     /// <summary>Whether a clip is playing.</summary>
     public bool IsPlaying => _current is not null;

@@ -10,10 +10,17 @@ namespace Ruvov.Runtime.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
+    // Scene data lives in fields, so instantiating a copy keeps it.
+    [SceneField]
     private AudioClip? _clip;
+    [SceneField]
     private bool _loop;
+    [SceneField]
     private float _volume = 1f;
+    [SceneField]
     private bool _mute;
+    [SceneField]
+    private bool _playOnEnable;
     private int _voice;
     private bool _paused;
 
@@ -78,7 +85,11 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Whether the clip starts each time the source is enabled; false by default.</summary>
-    public bool PlayOnEnable { get; set; }
+    public bool PlayOnEnable
+    {
+        get => _playOnEnable;
+        set => _playOnEnable = value;
+    }
 
     /// <summary>Whether the clip or a one-shot is playing (paused ones do not count).</summary>
     public bool IsPlaying => !_paused && IsSounding;

@@ -23,8 +23,23 @@ namespace Ruvov.Runtime.Timeline;
 /// </summary>
 public sealed partial class TimelinePlayer : Component, IAnimated
 {
-    private TimelineAsset? _asset;
     private double _time;
+
+    // Scene data lives in fields, so instantiating a copy keeps it.
+    [SceneField]
+    private TimelineAsset? _asset;
+    [SceneField]
+    private List<TimelineBinding> _bindings = [];
+    [SceneField]
+    private List<TimelineSignalReceiver> _receivers = [];
+    [SceneField]
+    private EventList _stopped = new();
+    [SceneField]
+    private TimelineWrapMode _wrapMode = TimelineWrapMode.None;
+    [SceneField]
+    private bool _playOnEnable;
+    [SceneField]
+    private AnimationTimeMode _timeMode;
 
     /// <summary>The timeline to play; setting another one stops the one playing.</summary>
     public TimelineAsset? Asset
@@ -42,22 +57,46 @@ public sealed partial class TimelinePlayer : Component, IAnimated
     }
 
     /// <summary>Which object each track drives, by track name; a track not named here is found by its path.</summary>
-    public List<TimelineBinding> Bindings { get; set; } = [];
+    public List<TimelineBinding> Bindings
+    {
+        get => _bindings;
+        set => _bindings = value ?? [];
+    }
 
     /// <summary>What runs when the timeline raises a named signal.</summary>
-    public List<TimelineSignalReceiver> Receivers { get; set; } = [];
+    public List<TimelineSignalReceiver> Receivers
+    {
+        get => _receivers;
+        set => _receivers = value ?? [];
+    }
 
     /// <summary>Raised when playback stops: at the end with <see cref="TimelineWrapMode.None"/>, or by <see cref="Stop"/>.</summary>
-    public EventList Stopped { get; set; } = new();
+    public EventList Stopped
+    {
+        get => _stopped;
+        set => _stopped = value ?? new EventList();
+    }
 
     /// <summary>What happens at the end; <see cref="TimelineWrapMode.None"/> (stop) by default.</summary>
-    public TimelineWrapMode WrapMode { get; set; } = TimelineWrapMode.None;
+    public TimelineWrapMode WrapMode
+    {
+        get => _wrapMode;
+        set => _wrapMode = value;
+    }
 
     /// <summary>Whether playback starts from 0 each time the player is enabled.</summary>
-    public bool PlayOnEnable { get; set; }
+    public bool PlayOnEnable
+    {
+        get => _playOnEnable;
+        set => _playOnEnable = value;
+    }
 
     /// <summary>Which clock playback follows; scaled game time by default.</summary>
-    public AnimationTimeMode TimeMode { get; set; }
+    public AnimationTimeMode TimeMode
+    {
+        get => _timeMode;
+        set => _timeMode = value;
+    }
 
     /// <summary>
     /// The playback time in seconds. Setting it moves playback there (from 0 to the duration); what lies

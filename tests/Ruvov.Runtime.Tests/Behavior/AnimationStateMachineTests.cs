@@ -225,6 +225,35 @@ public sealed class AnimationStateMachineTests : IDisposable
         Assert.Single(_c.World.Log.Entries, e => e.Message.Contains("'walk'", StringComparison.Ordinal) && e.Message.Contains("is float, not int", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Instantiate_CopiesTheSceneDataOfAnimationAudioAndTimelineComponents()
+    {
+        (Animator a, SceneObject o, _) = Spawn("""{ "layers": [ { "states": [ { "name": "Slide", "clip": "animation/slide.clip.json" } ] } ] }""");
+        a.Speed = 2f;
+        SceneObject lamp = _c.Scene.CreateObject("Lamp");
+        lamp.Transform.SetParent(o.Transform);
+        var source = o.AddComponent<Audio.AudioSource>();
+        source.Loop = true;
+        source.Volume = 0.3f;
+        var clips = o.AddComponent<ClipAnimation>();
+        clips.PlayAutomatically = false;
+        var player = o.AddComponent<Timeline.TimelinePlayer>();
+        player.WrapMode = Timeline.TimelineWrapMode.Hold;
+        player.SetBinding("Lamp", lamp);
+
+        SceneObject copy = _c.World.Instantiate(o);
+        Assert.Same(a.Controller, copy.GetComponent<Animator>()!.Controller);
+        Assert.Equal(2f, copy.GetComponent<Animator>()!.Speed);
+        Assert.Equal((true, 0.3f), (copy.GetComponent<Audio.AudioSource>()!.Loop, copy.GetComponent<Audio.AudioSource>()!.Volume));
+        Assert.False(copy.GetComponent<ClipAnimation>()!.PlayAutomatically);
+        var copiedPlayer = copy.GetComponent<Timeline.TimelinePlayer>()!;
+        Assert.Equal(Timeline.TimelineWrapMode.Hold, copiedPlayer.WrapMode);
+        Assert.Same(copy.Transform.GetChild(0).SceneObject, copiedPlayer.Bindings.Single().Object);
+
+        _c.Host.RunFrames(25);
+        Assert.InRange(copy.Transform.LocalPosition.X, 9.5f, 10f);
+    }
+
     [Theory]
     [InlineData("""{ "layers": [] }""", "$.layers: expected at least one layer")]
     [InlineData("""{ "layers": [ { "states": [ { "name": "A", "clip": "animation/nope.clip.json" } ] } ] }""", "$.layers[0].states[0].clip: cannot load \"animation/nope.clip.json\"")]
