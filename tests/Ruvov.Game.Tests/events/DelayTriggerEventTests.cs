@@ -150,4 +150,17 @@ public sealed class DelayTriggerEventTests
 
         Assert.Single(f.Fired);
     }
+
+    [Fact]
+    public void ALabelDestroyedDuringTheCountdown_StillLetsTheEventsFire()
+    {
+        using var f = new Fixture(withLabel: true);
+        f.Relay.TriggerEvent(3f);
+        f.Game.RunFor(1);
+
+        f.Label!.SceneObject.Destroy();
+        f.Game.RunFrames(2);
+
+        Assert.Single(f.Fired);
+    }
 }
