@@ -56,6 +56,8 @@ internal sealed partial class FrameRunner : IDisposable
         _width = w;
         _height = h;
         _world.Cameras.SetScreenSize(w, h);
+        _world.Platform.ScreenWidth = w;
+        _world.Platform.ScreenHeight = h;
     }
 
     partial void CreateBackEnds();

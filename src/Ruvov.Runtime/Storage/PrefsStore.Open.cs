@@ -18,29 +18,39 @@ public sealed partial class PrefsStore
     /// the store starts empty. A zero-length file is an empty store. Other failures (no permission, a
     /// full disk, the file locked by another process) throw <see cref="IOException"/>.
     /// </summary>
-    public static PrefsStore Open(string filePath)
+    public static PrefsStore Open(string filePath) => Open(filePath, busyTimeoutSeconds: 5);
+
+    /// <summary>The same, waiting up to <paramref name="busyTimeoutSeconds"/> for a lock another connection holds.</summary>
+    internal static PrefsStore Open(string filePath, int busyTimeoutSeconds)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         string full = Path.GetFullPath(filePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        Opened opened = OpenFile(full);
+        string folder = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(folder);
+        bool existed = File.Exists(full);
+        Opened opened = OpenFile(full, busyTimeoutSeconds);
         if (opened.Problem is null)
         {
+            if (!existed)
+            {
+                DirectorySync.TryFlush(folder);
+            }
             return new PrefsStore(full, opened.Connection!, opened.Values!, movedAsidePath: null);
         }
         Debug.LogWarning($"{full}: {opened.Problem}; moved it to {opened.MovedAside} and started with an empty store.");
-        Opened fresh = OpenFile(full);
+        Opened fresh = OpenFile(full, busyTimeoutSeconds);
         if (fresh.Problem is not null)
         {
             throw new IOException($"{full}: a fresh store could not be created after moving the old one aside: {fresh.Problem}");
         }
+        DirectorySync.TryFlush(folder);
         return new PrefsStore(full, fresh.Connection!, fresh.Values!, opened.MovedAside);
     }
 
     private readonly record struct Opened(SqliteConnection? Connection, Dictionary<string, PrefValue>? Values, string? Problem, string? MovedAside);
 
     /// <summary>Opens the file and loads it; when it is not a readable store, moves it aside and says why.</summary>
-    private static Opened OpenFile(string path)
+    private static Opened OpenFile(string path, int busyTimeoutSeconds)
     {
         var builder = new SqliteConnectionStringBuilder
         {
@@ -48,7 +58,7 @@ public sealed partial class PrefsStore
             Mode = SqliteOpenMode.ReadWriteCreate,
             Cache = SqliteCacheMode.Private,
             Pooling = false,
-            DefaultTimeout = 5,
+            DefaultTimeout = busyTimeoutSeconds,
         };
         var connection = new SqliteConnection(builder.ToString());
         string? problem;

@@ -63,7 +63,7 @@ internal sealed class VirtualDisplay : IDisposable
             {
                 return new VirtualDisplay($":{n}", p);
             }
-            if (!p.HasExited)
+            if (!p.HasExited && (Terminate(p.Id, 15) != 0 || !p.WaitForExit(5000)))
             {
                 p.Kill();
             }
@@ -81,7 +81,8 @@ internal sealed class VirtualDisplay : IDisposable
         }
         try
         {
-            if (!_xvfb.HasExited)
+            // SIGTERM lets Xvfb remove its lock file and socket; a kill would leave them behind.
+            if (!_xvfb.HasExited && (Terminate(_xvfb.Id, 15) != 0 || !_xvfb.WaitForExit(5000)))
             {
                 _xvfb.Kill();
                 _xvfb.WaitForExit(5000);
@@ -92,6 +93,9 @@ internal sealed class VirtualDisplay : IDisposable
             _xvfb.Dispose();
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Terminate(int pid, int signal);
 
     private static string? FindOnPath(string name)
     {

@@ -4,6 +4,9 @@ using Ruvov.Runtime.Scene;
 
 namespace Ruvov.Game.Tests.Content;
 
+// Inside the namespace, so that the type wins over the game's Ruvov.Game.World namespace.
+using World = Ruvov.Runtime.Scene.World;
+
 /// <summary>The shipped content: every scene of the build list validates, loads and runs a few frames.</summary>
 public sealed class BuildListTests
 {

@@ -32,3 +32,19 @@ public sealed class SequenceChurnTests
         Assert.InRange(world.Sequences.Count, 1, 2);
     }
 }
+
+public sealed class MemoryLogSinkTests
+{
+    [Fact]
+    public void AFullSink_DropsTheOldestLines()
+    {
+        var sink = new Diagnostics.MemoryLogSink(capacity: 100);
+        for (int i = 0; i < 1000; i++)
+        {
+            sink.Write(Diagnostics.LogLevel.Info, "line " + i);
+        }
+        Assert.InRange(sink.Entries.Count, 90, 100);
+        Assert.Equal("line 999", sink.Entries[^1].Message);
+        Assert.Equal(1000 - sink.Entries.Count, sink.Dropped);
+    }
+}
