@@ -7,6 +7,7 @@ public sealed partial class PhysicsWorld
     private List<Rigidbody> _awakeNow = [];
     private List<Rigidbody> _awakeBefore = [];
     private readonly List<Rigidbody> _workBodies = [];
+    private readonly List<Rigidbody> _pushed = [];
     private BodySlot[] _slots = new BodySlot[64];
     private int _slotCount;
     private float _dampingStep;
@@ -40,6 +41,7 @@ public sealed partial class PhysicsWorld
         UpdateMasses();
         _jitter.Step(dt, multiThread: false);
         StepCount = step;
+        WakePushedSleepers();
 
         // Only bodies awake in this step or the one before can have moved.
         foreach (Jitter2.Dynamics.RigidBody body in _jitter.RigidBodies.Active)
@@ -102,6 +104,7 @@ public sealed partial class PhysicsWorld
             if (rb.WorkQueued && rb.Body is not null)
             {
                 rb.ApplyWork(dt, step);
+                _pushed.Add(rb);
                 if (rb.MovedStep == step)
                 {
                     Moved(rb, step);
@@ -109,6 +112,22 @@ public sealed partial class PhysicsWorld
             }
         }
         _workBodies.Clear();
+    }
+
+    // Jitter2 decides to put an island to sleep from the time it spent at rest before the step, so a
+    // body pushed on the very step its rest time runs out falls asleep with the push on it, and the
+    // push is lost. Such a body is woken again; it goes on with its velocity from the next step.
+    private void WakePushedSleepers()
+    {
+        for (int i = 0; i < _pushed.Count; i++)
+        {
+            Jitter2.Dynamics.RigidBody? body = _pushed[i].Body;
+            if (body is not null && !body.IsActive && (body.Velocity.LengthSquared() > 1e-8f || body.AngularVelocity.LengthSquared() > 1e-8f))
+            {
+                body.SetActivationState(true);
+            }
+        }
+        _pushed.Clear();
     }
 
     private void Moved(Rigidbody rb, long step)

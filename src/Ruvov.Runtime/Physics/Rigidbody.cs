@@ -98,6 +98,7 @@ public sealed partial class Rigidbody : Component
                 if (value != Vector3.Zero)
                 {
                     Body.SetActivationState(true);
+                    QueueWork();
                 }
             }
         }
@@ -120,6 +121,7 @@ public sealed partial class Rigidbody : Component
                 if (value != Vector3.Zero)
                 {
                     Body.SetActivationState(true);
+                    QueueWork();
                 }
             }
         }
