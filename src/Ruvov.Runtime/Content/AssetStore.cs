@@ -88,6 +88,7 @@ public sealed class AssetStore
         {
             return null;
         }
-        return ctx => m.Invoke(null, [ctx])!;
+        // Unwrapped, so a loader's ContentLoadException reaches the caller as itself.
+        return ctx => m.Invoke(null, BindingFlags.DoNotWrapExceptions, null, [ctx], null)!;
     });
 }

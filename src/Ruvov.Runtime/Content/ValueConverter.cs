@@ -92,6 +92,7 @@ public sealed class ValueConverter
                 throw Expected(type, node);
             }
             double v = node.GetValue<double>();
+            // Boxed as the member's own type: a conditional of float and double would box a double.
             return type == typeof(float) ? (object)(float)v : v;
         }
         if (type.IsEnum)

@@ -3,15 +3,18 @@ namespace Ruvov.Runtime.Diagnostics;
 /// <summary>
 /// The game's debug log. Lines go to every process-wide sink (console, log file) and to the
 /// in-memory sink of the world current on the calling thread, so parallel tests read only their own lines.
+/// Callable from any thread; sinks are called on the logging thread and must be thread-safe. A sink that
+/// throws loses that line only.
 /// </summary>
 public static class Debug
 {
-    private static ILogSink[] _sinks = [];
+    private static volatile ILogSink[] _sinks = [];
     private static readonly Lock Gate = new();
 
     /// <summary>Adds a process-wide sink.</summary>
     public static void AddSink(ILogSink sink)
     {
+        ArgumentNullException.ThrowIfNull(sink);
         lock (Gate) { _sinks = [.. _sinks, sink]; }
     }
 
@@ -37,7 +40,9 @@ public static class Debug
         foreach (ILogSink sink in _sinks)
         {
             try { sink.Write(level, text); }
-            catch (IOException) { /* a broken sink must not break the game */ }
+#pragma warning disable CA1031 // a broken sink must not break the game
+            catch (Exception) { }
+#pragma warning restore CA1031
         }
         Scene.World.Current?.Log.Write(level, text);
     }

@@ -1,10 +1,26 @@
 namespace Ruvov.Runtime.Diagnostics;
 
-/// <summary>Keeps every line in memory, for tests and the in-game console.</summary>
+/// <summary>
+/// Keeps the latest lines in memory, for tests and the in-game console. Past its capacity the oldest
+/// lines are dropped, so a long session does not grow without bound.
+/// </summary>
 public sealed class MemoryLogSink : ILogSink
 {
     private readonly List<LogEntry> _entries = [];
     private readonly Lock _lock = new();
+
+    /// <summary>A sink keeping at most <paramref name="capacity"/> lines.</summary>
+    public MemoryLogSink(int capacity = 10_000)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
+        Capacity = capacity;
+    }
+
+    /// <summary>The most lines kept.</summary>
+    public int Capacity { get; }
+
+    /// <summary>How many lines were dropped because the sink was full.</summary>
+    public long Dropped { get; private set; }
 
     /// <summary>A snapshot of the lines written so far.</summary>
     public IReadOnlyList<LogEntry> Entries
@@ -31,6 +47,16 @@ public sealed class MemoryLogSink : ILogSink
     /// <inheritdoc />
     public void Write(LogLevel level, string message)
     {
-        lock (_lock) { _entries.Add(new LogEntry(level, message)); }
+        lock (_lock)
+        {
+            if (_entries.Count >= Capacity)
+            {
+                // Drop a tenth at once so a full sink does not shift the list on every line.
+                int drop = Math.Max(1, Capacity / 10);
+                _entries.RemoveRange(0, drop);
+                Dropped += drop;
+            }
+            _entries.Add(new LogEntry(level, message));
+        }
     }
 }

@@ -34,6 +34,9 @@ public sealed class EventEntry
     /// <summary>The constant argument: null, bool, long/int, double/float, string or a reference.</summary>
     public object? Argument { get; }
 
+    /// <summary>The bound call without a list value, or null.</summary>
+    internal Action? Call => _call;
+
     /// <summary>Whether <see cref="Bind"/> succeeded.</summary>
     public bool IsBound => _call is not null || _dynamicCall is not null;
 

@@ -11,6 +11,7 @@ public class EventList
     private static readonly Action[] NoListeners = [];
     private readonly List<EventEntry> _entries = [];
     private protected Action[] _listeners = NoListeners;
+    private Action[]? _bound;
 
     /// <summary>An empty list.</summary>
     public EventList()
@@ -34,6 +35,7 @@ public class EventList
     {
         ArgumentNullException.ThrowIfNull(entry);
         _entries.Add(entry);
+        _bound = null;
     }
 
     /// <summary>Adds a run-time listener.</summary>
@@ -64,16 +66,19 @@ public class EventList
     public void Invoke()
     {
         Action[] listeners = _listeners;
-        List<EventEntry> entries = _entries;
-        for (int i = 0; i < entries.Count; i++)
+        Action[] entries = _bound ??= BoundCalls();
+        for (int i = 0; i < entries.Length; i++)
         {
-            entries[i].Invoke();
+            entries[i]();
         }
         for (int i = 0; i < listeners.Length; i++)
         {
             listeners[i]();
         }
     }
+
+    // The designer entries as one array of delegates, built once after the entries are bound.
+    private Action[] BoundCalls() => _entries.Select(e => e.Call).Where(c => c is not null).ToArray()!;
 
     /// <summary>Invokes the list if there is one.</summary>
     public static void InvokeSafe(EventList? list) => list?.Invoke();
@@ -98,6 +103,7 @@ public class EventList
         var problems = new List<(int, string)>();
         for (int i = 0; i < _entries.Count; i++)
         {
+            _bound = null;
             string? p = _entries[i].Bind(ValueType);
             if (p is not null)
             {

@@ -54,22 +54,32 @@ internal sealed class HookList
         where THook : struct, IHookCall
     {
         _walking++;
+        int i = 0;
         try
         {
-            for (int i = 0; i < _count; i++)
+            while (true)
             {
-                Component? c = _items[i];
-                if (c is null)
-                {
-                    continue;
-                }
                 try
                 {
-                    default(THook).Call(c);
+                    // The count is re-read: members added by a hook are reached in the same walk.
+                    for (; i < _count; i++)
+                    {
+                        Component? c = _items[i];
+                        if (c is not null)
+                        {
+                            default(THook).Call(c);
+                        }
+                    }
+                    return;
                 }
                 catch (Exception ex) when (!world.RethrowComponentErrors)
                 {
-                    world.ReportComponentError(c, ex);
+                    Component? failed = _items[i];
+                    if (failed is not null)
+                    {
+                        world.ReportComponentError(failed, ex);
+                    }
+                    i++;
                 }
             }
         }

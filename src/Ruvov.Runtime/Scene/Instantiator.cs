@@ -92,6 +92,21 @@ internal static class Instantiator
         {
             f.SetValue(target, CopyValue(f.GetValue(source), map));
         }
+        if (source is not Component)
+        {
+            return;
+        }
+        foreach (PropertyInfo p in SceneFields.PropertiesOf(source.GetType()))
+        {
+            try
+            {
+                p.SetValue(target, CopyValue(p.GetValue(source), map));
+            }
+            catch (TargetInvocationException)
+            {
+                // A property that refuses a copied value (state that only makes sense live) keeps its default.
+            }
+        }
     }
 
     internal static object? CopyValue(object? value, Dictionary<object, object> map)

@@ -11,6 +11,27 @@ namespace Ruvov.Runtime.Scene;
 public static class SceneFields
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
+    private static readonly ConcurrentDictionary<Type, PropertyInfo[]> PropertyCache = new();
+
+    /// <summary>
+    /// The public read-write properties a component kind declares (below <see cref="Component"/>),
+    /// minus those marked <see cref="NotSceneDataAttribute"/>: runtime components keep scene data there.
+    /// </summary>
+    public static IReadOnlyList<PropertyInfo> PropertiesOf(Type type) => PropertyCache.GetOrAdd(type, t =>
+    {
+        var list = new List<PropertyInfo>();
+        for (Type? c = t; c is not null && c != typeof(Component) && c != typeof(object); c = c.BaseType)
+        {
+            foreach (PropertyInfo p in c.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
+            {
+                if (p.GetIndexParameters().Length == 0 && p.GetMethod is { IsPublic: true } && p.SetMethod is { IsPublic: true } && !p.IsDefined(typeof(NotSceneDataAttribute)))
+                {
+                    list.Add(p);
+                }
+            }
+        }
+        return [.. list];
+    });
 
     /// <summary>The scene-data fields of the type, in declaration order, base first.</summary>
     public static IReadOnlyList<FieldInfo> Of(Type type) => Cache.GetOrAdd(type, Compute);

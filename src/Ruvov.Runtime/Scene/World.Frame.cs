@@ -96,6 +96,10 @@ public sealed partial class World
 
     private void DrainPosted()
     {
+        if (_posted.IsEmpty)
+        {
+            return;
+        }
         int n = _posted.Count;
         while (n-- > 0 && _posted.TryDequeue(out Action? a))
         {

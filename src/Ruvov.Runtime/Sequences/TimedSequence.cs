@@ -11,7 +11,7 @@ namespace Ruvov.Runtime.Sequences;
 public sealed class TimedSequence
 {
     // Steps are floats summed into a double clock: 100 steps of 0.02 s must reach a 2 s wait.
-    private const double Tolerance = 1e-5;
+    internal const double Tolerance = 1e-5;
 
     private readonly IEnumerator<Wait>? _routine;
     private readonly Action? _call;
@@ -22,6 +22,7 @@ public sealed class TimedSequence
     internal long YieldFrame;
     internal object? WaitPayload;
     internal bool WaitInverted;
+    internal int Slot = -1;
 
     internal TimedSequence(Component owner, string? name, IEnumerator<Wait> routine)
     {
@@ -59,6 +60,7 @@ public sealed class TimedSequence
         }
         IsRunning = false;
         _routine?.Dispose();
+        Owner.SceneObject?.World.Sequences.OnStopped(this);
     }
 
     /// <summary>Runs one step; false when the sequence is over.</summary>

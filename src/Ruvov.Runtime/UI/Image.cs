@@ -1,4 +1,4 @@
-using Ruvov.Runtime.Content;
+using Ruvov.Runtime.Rendering;
 
 namespace Ruvov.Runtime.UI;
 
@@ -7,9 +7,8 @@ public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
 
-    // A Texture once the rendering types are on main; until then any asset (the renderer expects a texture).
     /// <summary>The picture, a texture asset from the content folder ("ui/button.png"); null draws the colour alone.</summary>
-    public Asset? Sprite { get; set; }
+    public Texture? Sprite { get; set; }
 
     /// <summary>How the image covers its rectangle.</summary>
     public ImageType Type { get; set; } = ImageType.Simple;

@@ -83,3 +83,36 @@ public sealed class InstantiateTests : IDisposable
         Assert.Equal(["r.created", "r.enabled"], SharedJournal.Of(_world));
     }
 }
+
+public sealed class InstantiatePropertyTests
+{
+    public sealed class Settings : Component
+    {
+        public float Volume { get; set; }
+
+        public SceneObject? Target { get; set; }
+
+        [NotSceneData]
+        public int Live { get; set; }
+    }
+
+    [Fact]
+    public void Instantiate_CopiesReadWriteProperties_RemappingReferences()
+    {
+        using var world = new World(new WorldOptions { RethrowComponentErrors = true });
+        Scene.Scene scene = world.CreateScene("S");
+        SceneObject t = scene.CreateObject("T");
+        SceneObject child = scene.CreateObject("C");
+        child.Transform.SetParent(t.Transform);
+        Settings s = t.AddComponent<Settings>();
+        s.Volume = 0.25f;
+        s.Target = child;
+        s.Live = 9;
+        world.StartScene(scene);
+
+        Settings copy = world.Instantiate(t).GetComponent<Settings>()!;
+        Assert.Equal(0.25f, copy.Volume);
+        Assert.Same(copy.SceneObject.Transform.GetChild(0).SceneObject, copy.Target);
+        Assert.Equal(0, copy.Live);
+    }
+}

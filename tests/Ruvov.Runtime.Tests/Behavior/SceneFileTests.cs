@@ -125,11 +125,15 @@ public sealed class SceneFileTests : IDisposable
 
         SceneLoadHandle handle = world.Scenes.LoadInBackground("Extra");
         var seen = new List<float>();
-        Assert.True(host.RunUntil(() =>
+        // The file is read on a worker thread: give it real time, a millisecond per frame, up to 10 s.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!handle.IsDone && clock.Elapsed < TimeSpan.FromSeconds(10))
         {
             seen.Add(handle.Progress);
-            return handle.IsDone;
-        }, maxFrames: 500));
+            host.RunFrame();
+            Thread.Sleep(1);
+        }
+        Assert.True(handle.IsDone);
         Assert.Null(handle.Error);
         Assert.Contains(seen, p => p > 0f && p < 1f);
         Assert.Equal(1f, handle.Progress);

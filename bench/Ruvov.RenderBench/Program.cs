@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Ruvov.Desktop.Hosting;
+using Ruvov.RenderBench;
+using Ruvov.Runtime.Content;
+using Ruvov.Runtime.Scene;
+
+// Frame rate of the game's renderer against a bare Raylib-cs loop drawing the same picture, in one
+// window, vsync off. Run under a virtual display: xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Ruvov.RenderBench
+int rounds = args.Length > 0 && int.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out int r) ? r : 10;
+if (!DisplayCheck.HasDisplay())
+{
+    Console.Error.WriteLine("ruvov-renderbench: no display; run it under xvfb-run -s \"-screen 0 1280x720x24\".");
+    return 2;
+}
+string contentRoot = ContentPaths.FindContentRoot(AppContext.BaseDirectory);
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Raylib.InitWindow(1280, 720, "Ruvov render bench");
+Raylib.SetExitKey(KeyboardKey.Null);
+
+World world = BenchScene.Build(contentRoot);
+var ours = new FrameRunner(world);
+var bare = new BareLoop(contentRoot);
+const float Step = 1f / 60f;
+
+// Warm both up (shaders, meshes, fonts, JIT), then alternate short runs so that other load on the
+// machine falls on both alike; the figures are total frames over total time of each.
+Run(() => bare.RunFrame(), 1.5);
+Run(() => ours.RunFrame(Step), 1.5);
+long bareFrames = 0, oursFrames = 0;
+double bareTime = 0, oursTime = 0;
+for (int i = 0; i < rounds; i++)
+{
+    (long f, double t) = Run(() => bare.RunFrame(), 0.5);
+    bareFrames += f;
+    bareTime += t;
+    (f, t) = Run(() => ours.RunFrame(Step), 0.5);
+    oursFrames += f;
+    oursTime += t;
+}
+double bareFps = bareFrames / bareTime;
+double oursFps = oursFrames / oursTime;
+double ratio = oursFps / bareFps;
+
+// Steady state: the same frames, counting what this thread allocates.
+const int AllocationFrames = 300;
+long before = GC.GetAllocatedBytesForCurrentThread();
+for (int i = 0; i < AllocationFrames; i++)
+{
+    ours.RunFrame(Step);
+}
+long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+long measuredFrames = AllocationFrames;
+double perFrame = (double)allocated / measuredFrames;
+Console.WriteLine($"scene             : {BenchScene.Primitives} primitives, {BenchScene.Widgets} UI widgets, 1280x720, vsync off");
+Console.WriteLine($"bare Raylib-cs    : {bareFps,8:F1} fps");
+Console.WriteLine($"ruvov renderer    : {oursFps,8:F1} fps");
+Console.WriteLine($"ratio             : {ratio * 100,8:F1} %   ({(ratio >= 0.95 ? "meets" : "BELOW")} the 95 % bar)");
+Console.WriteLine($"allocated         : {perFrame,8:F2} bytes per frame over {measuredFrames} steady frames ({(allocated == 0 ? "none" : "SOME")})");
+
+bare.Dispose();
+ours.Dispose();
+world.Shutdown();
+Raylib.CloseWindow();
+return 0;
+
+static (long Frames, double Seconds) Run(Action frame, double seconds)
+{
+    var clock = Stopwatch.StartNew();
+    long frames = 0;
+    while (clock.Elapsed.TotalSeconds < seconds)
+    {
+        frame();
+        frames++;
+    }
+    return (frames, clock.Elapsed.TotalSeconds);
+}

@@ -1,0 +1,35 @@
+namespace Ruvov.Desktop.Hosting;
+
+/// <summary>How the game was asked to run, from the command line.</summary>
+internal sealed record HostOptions
+{
+    /// <summary>The player's data folder, or null for the default one.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The window's size in pixels at start.</summary>
+    public int WindowWidth { get; init; } = 1280;
+
+    /// <summary>The window's height in pixels at start.</summary>
+    public int WindowHeight { get; init; } = 720;
+
+    /// <summary>Whether the game starts full screen (borderless, the size of the monitor).</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>The scene to start at (a build-list name or index), or null for build index 0.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>The number of frames after which the game quits, or null to run until it quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to write a PNG of the last frame, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Whether to run without a window, sound or display.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>The game time every frame advances, for repeatable runs; null: the real time between frames.</summary>
+    public float? FixedStep { get; init; }
+
+    /// <summary>Whether frames wait for the display's refresh.</summary>
+    public bool VSync { get; init; } = true;
+}

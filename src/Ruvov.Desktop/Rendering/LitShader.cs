@@ -1,0 +1,130 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Ruvov.Desktop.Rendering;
+
+/// <summary>
+/// The renderer's own GLSL 330 shader: one directional light with ambient light (Lambert), and linear
+/// distance fog, over the material colour times its texture. Fails loudly when it does not link,
+/// because raylib would otherwise fall back to its default shader without a word.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexCode = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out float fragDistance;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 eye = matView * matModel * vec4(vertexPosition, 1.0);
+            fragDistance = length(eye.xyz);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentCode = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in float fragDistance;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        uniform int unlit;
+        uniform int flipV;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = flipV == 1 ? vec2(fragTexCoord.x, 1.0 - fragTexCoord.y) : fragTexCoord;
+            vec4 base = texture(texture0, uv) * colDiffuse;
+            vec3 rgb = base.rgb;
+            if (unlit == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) { n = -n; }
+                float diffuse = max(dot(n, -lightDirection), 0.0);
+                rgb = base.rgb * (ambientColor + lightColor * diffuse);
+            }
+            float fog = clamp((fragDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0) * fogColor.a;
+            finalColor = vec4(mix(rgb, fogColor.rgb, fog), base.a);
+        }
+        """;
+
+    private readonly int _lightDirection;
+    private readonly int _lightColor;
+    private readonly int _ambientColor;
+    private readonly int _fogColor;
+    private readonly int _fogRange;
+    private readonly int _unlit;
+    private readonly int _flipV;
+    private int _unlitValue = -1;
+    private int _flipValue = -1;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
+        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException("The lit shader did not compile or link (raylib fell back to its default shader); see the GL log above.");
+        }
+        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _flipV = Raylib.GetShaderLocation(Shader, "flipV");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Sets the light (direction it travels, in GL space), ambient light and fog (alpha 0: none).</summary>
+    public void SetEnvironment(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector4 fogColor, Vector2 fogRange)
+    {
+        Raylib.SetShaderValue(Shader, _lightDirection, lightDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Switches lighting off or on for the next draws (set only on a change).</summary>
+    public void SetUnlit(bool unlit)
+    {
+        int v = unlit ? 1 : 0;
+        if (v == _unlitValue)
+        {
+            return;
+        }
+        _unlitValue = v;
+        Raylib.SetShaderValue(Shader, _unlit, v, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>Reads the texture bottom row first (render textures come out upside down); set only on a change.</summary>
+    public void SetFlipV(bool flip)
+    {
+        int v = flip ? 1 : 0;
+        if (v == _flipValue)
+        {
+            return;
+        }
+        _flipValue = v;
+        Raylib.SetShaderValue(Shader, _flipV, v, ShaderUniformDataType.Int);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

@@ -1,0 +1,250 @@
+using System.Numerics;
+using Raylib_cs;
+using Ruvov.Runtime.Rendering;
+using Ruvov.Runtime.Scene;
+using RlMaterial = Raylib_cs.Material;
+using Texture = Ruvov.Runtime.Rendering.Texture;
+using RenderTexture = Ruvov.Runtime.Rendering.RenderTexture;
+
+namespace Ruvov.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world through raylib: every enabled camera in depth order (cameras with a render
+/// texture first), each clearing its viewport and drawing the meshes of the layers it sees with the
+/// lit shader, then sprites and see-through meshes farthest first. Allocates nothing per frame once
+/// the scene's meshes and textures are on the GPU.
+/// </summary>
+internal sealed unsafe partial class SceneRenderer : IDisposable
+{
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+    private static readonly Runtime.Rendering.Color DefaultAmbient = new(0.38f, 0.35f, 0.38f);
+
+    private readonly LitShader _shader;
+    private readonly GpuMeshes _meshes = new();
+    private readonly TextureCache _textures;
+    private readonly ModelCache _models;
+    private RlMaterial _material;
+    private TransparentDraw[] _transparent = new TransparentDraw[64];
+    private int _transparentCount;
+    private bool _cullingFront;
+
+    public SceneRenderer(string contentRoot)
+    {
+        _shader = new LitShader();
+        _textures = new TextureCache(contentRoot);
+        _models = new ModelCache(contentRoot, _shader.Shader);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    /// <summary>The GPU textures, shared with the UI renderer (raw images show render textures).</summary>
+    public TextureCache Textures => _textures;
+
+    /// <summary>Draws every camera's picture into the current frame; the screen is <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Render(World world, int width, int height)
+    {
+        SetEnvironment(world);
+        IReadOnlyList<Camera> cameras = world.Cameras.All;
+        bool drewScreen = false;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                Camera c = cameras[i];
+                bool offscreen = c.TargetTexture is not null;
+                if (offscreen != (pass == 0))
+                {
+                    continue;
+                }
+                DrawCamera(world, c, width, height);
+                drewScreen |= !offscreen;
+            }
+        }
+        if (!drewScreen)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+        Restore2D(width, height);
+    }
+
+    public void Dispose()
+    {
+        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        Raylib.UnloadMaterial(_material);
+        _models.Dispose();
+        _textures.Dispose();
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+
+    private void SetEnvironment(World world)
+    {
+        RenderRegistry r = world.Renderers;
+        Light? light = r.MainLight;
+        Vector3 direction = light is null ? DefaultLightDirection : Vector3.Normalize(light.Transform.Forward);
+        Vector3 lightColor = light is null ? new Vector3(0.75f) : RlConvert.Rgb(light.Color) * light.Intensity;
+        RenderSettings? s = r.Settings;
+        Vector3 ambient = RlConvert.Rgb(s?.AmbientColor ?? DefaultAmbient);
+        Vector4 fog = s is { Fog: true } ? new Vector4(RlConvert.Rgb(s.FogColor), 1f) : Vector4.Zero;
+        Vector2 range = s is null ? new Vector2(1e6f, 2e6f) : new Vector2(s.FogStart, s.FogEnd);
+        _shader.SetEnvironment(GlSpace.Point(direction), lightColor, ambient, fog, range);
+    }
+
+    private void DrawCamera(World world, Camera camera, int screenWidth, int screenHeight)
+    {
+        RenderTexture? targetTexture = camera.TargetTexture;
+        if (targetTexture is not null)
+        {
+            Raylib.BeginTextureMode(_textures.Target(targetTexture));
+        }
+        (int x, int y, int w, int h) = camera.PixelRect;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, w, h);
+        Clear(camera, x, y, w, h);
+        Rlgl.SetMatrixProjection(GlSpace.ProjectionMatrix(camera));
+        Rlgl.SetMatrixModelView(GlSpace.ViewMatrix(camera));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        SetCullFront(false);
+
+        Vector3 eye = camera.Transform.Position;
+        Vector3 forward = camera.Transform.Forward;
+        _transparentCount = 0;
+        foreach (MeshRenderer m in world.Renderers.Meshes)
+        {
+            if (!camera.DrawsLayer(m.SceneObject.Layer))
+            {
+                continue;
+            }
+            Runtime.Rendering.Color color = m.EffectiveColor;
+            if (color.A <= 0f)
+            {
+                continue;
+            }
+            RefreshPose(m.Pose, m.Transform);
+            if (color.A < 1f)
+            {
+                AddTransparent(new TransparentDraw(Vector3.Dot(m.Pose.LocalToWorld.Translation - eye, forward), m, null));
+                continue;
+            }
+            DrawMeshRenderer(m, color);
+        }
+        foreach (SpriteRenderer s in world.Renderers.Sprites)
+        {
+            if (camera.DrawsLayer(s.SceneObject.Layer) && s.Color.A > 0f)
+            {
+                AddTransparent(new TransparentDraw(Vector3.Dot(s.Transform.Position - eye, forward), null, s));
+            }
+        }
+        DrawTransparent(camera);
+
+        Rlgl.DrawRenderBatchActive();
+        SetCullFront(false);
+        Rlgl.DisableDepthTest();
+        if (targetTexture is not null)
+        {
+            Raylib.EndTextureMode();
+        }
+        else
+        {
+            Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        }
+    }
+
+    private static void Clear(Camera camera, int x, int y, int w, int h)
+    {
+        if (camera.ClearFlags == CameraClearFlags.Nothing)
+        {
+            return;
+        }
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        if (camera.ClearFlags == CameraClearFlags.Depth)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        else
+        {
+            Raylib.ClearBackground(RlConvert.ToRl(camera.ClearColor));
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    private static void RefreshPose(PoseCache pose, Runtime.Scene.Transform transform)
+    {
+        if (pose.Refresh(transform))
+        {
+            pose.HostMatrix = GlSpace.ModelMatrix(pose.LocalToWorld);
+        }
+    }
+
+    private void DrawMeshRenderer(MeshRenderer m, Runtime.Rendering.Color color)
+    {
+        SetCullFront(m.Pose.Mirrored);
+        _shader.SetUnlit(m.Unlit);
+        if (m.Model is { } model)
+        {
+            DrawModel(model, m, color);
+            return;
+        }
+        Texture? texture = m.EffectiveTexture;
+        _shader.SetFlipV(texture is RenderTexture);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlConvert.ToRl(color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(texture);
+        Raylib.DrawMesh(_meshes.Get(m.Primitive), _material, m.Pose.HostMatrix);
+    }
+
+    private void DrawModel(Runtime.Rendering.Model model, MeshRenderer m, Runtime.Rendering.Color color)
+    {
+        LoadedModel? loaded = _models.Get(model);
+        if (loaded is null)
+        {
+            return;
+        }
+        Raylib_cs.Model rl = loaded.Model;
+        // Column-vector form: the file's half turn applies first, then the object's matrix.
+        Matrix4x4 transform = m.Pose.HostMatrix * ModelCache.FileToGl;
+        _shader.SetFlipV(m.EffectiveTexture is RenderTexture);
+        Texture2D? overrideTexture = m.EffectiveTexture is null ? null : _textures.Get(m.EffectiveTexture);
+        for (int i = 0; i < rl.MeshCount; i++)
+        {
+            int mi = rl.MeshMaterial[i];
+            RlMaterial mat = rl.Materials[mi];
+            Raylib_cs.Color file = loaded.FileColors[mi];
+            mat.Maps[(int)MaterialMapIndex.Albedo].Color = RlConvert.ToRl(new Runtime.Rendering.Color(file.R / 255f * color.R, file.G / 255f * color.G, file.B / 255f * color.B, file.A / 255f * color.A));
+            Texture2D original = mat.Maps[(int)MaterialMapIndex.Albedo].Texture;
+            if (overrideTexture is { } t)
+            {
+                mat.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
+            }
+            Raylib.DrawMesh(rl.Meshes[i], mat, transform);
+            mat.Maps[(int)MaterialMapIndex.Albedo].Texture = original;
+        }
+    }
+
+    private void SetCullFront(bool front)
+    {
+        if (front == _cullingFront)
+        {
+            return;
+        }
+        _cullingFront = front;
+        Rlgl.SetCullFace(front ? 0 : 1);
+    }
+
+    private static void Restore2D(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+}

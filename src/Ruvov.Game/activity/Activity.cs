@@ -1,0 +1,82 @@
+using Ruvov.Runtime.Events;
+using Ruvov.Runtime.Scene;
+using Ruvov.Runtime.Sequences;
+
+namespace Ruvov.Game.Activity;
+
+/// <summary>
+/// One activity, a child of the activity container. It switches its own object off when created, so
+/// every activity waits until the activity manager switches the stored one on; then it raises its start
+/// events after <see cref="OnInitDelayTimer"/> and turns completion and failure into calls to the level
+/// flow manager followed by its own events. Nothing guards against repeated calls.
+/// </summary>
+public sealed class Activity : Component
+{
+    /// <summary>A designer-visible amount; rewards are fixed and nothing reads it.</summary>
+    public int Cash = 100;
+
+    /// <summary>Seconds between the activity being switched on and its <see cref="OnInit"/> events.</summary>
+    public float OnInitDelayTimer;
+
+    /// <summary>Designer-visible; the delayed completion takes its delay as an argument.</summary>
+    public float OnCompleteDelayTimer;
+
+    /// <summary>The start events.</summary>
+    public EventList? OnInit;
+
+    /// <summary>Runs after the level flow manager has been told of completion.</summary>
+    public EventList? OnComplete;
+
+    /// <summary>Runs after the level flow manager has been told of failure.</summary>
+    public EventList? OnFailed;
+
+    private GameManager? UI;
+
+    /// <summary>Starts a new init sequence with <see cref="OnInitDelayTimer"/> (the level flow manager is not fetched again).</summary>
+    public void OnActivityInit() => StartSequence(OnActivityInitIEnumerator(OnInitDelayTimer), nameof(OnActivityInitIEnumerator));
+
+    /// <summary>Completes the activity after <paramref name="delay"/> seconds of scaled game time; returns at once.</summary>
+    public void ActivityComplete(float delay) => StartSequence(OnComlpleteIEnumerator(delay), nameof(OnComlpleteIEnumerator));
+
+    /// <summary>Tells the level flow manager of completion (its win sequence starts), then runs <see cref="OnComplete"/>.</summary>
+    public void ActivityComplete()
+    {
+        if (UI.IsLive())
+        {
+            UI!.ActivityComplete();
+        }
+        OnComplete?.Invoke();
+    }
+
+    /// <summary>Tells the level flow manager of failure (the lose panel shows at once), then runs <see cref="OnFailed"/>.</summary>
+    public void ActivityFailed()
+    {
+        if (UI.IsLive())
+        {
+            UI!.ActivityFailed();
+        }
+        OnFailed?.Invoke();
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreated() => SceneObject.SetActive(false);
+
+    /// <inheritdoc />
+    protected override void OnEnabled()
+    {
+        UI = GameManager.instance;
+        OnActivityInit();
+    }
+
+    private IEnumerator<Wait> OnActivityInitIEnumerator(float timer)
+    {
+        yield return Wait.Seconds(timer);
+        OnInit?.Invoke();
+    }
+
+    private IEnumerator<Wait> OnComlpleteIEnumerator(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        ActivityComplete();
+    }
+}

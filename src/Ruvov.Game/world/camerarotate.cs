@@ -1,0 +1,48 @@
+#pragma warning disable CS8981 // Scene data binds to this exact lower-case name.
+using System.Numerics;
+using Ruvov.Runtime.Input;
+using Ruvov.Runtime.Scene;
+
+namespace Ruvov.Game.World;
+
+/// <summary>
+/// Turns a camera rig about its own up axis at 90 degrees per second for each of: A held (+), D held
+/// (−), horizontal pointer motion right (+) or left (−). The rate does not depend on how far the
+/// pointer moved; a key and pointer motion the same way add up. Pointer motion over the UI is ignored.
+/// </summary>
+public sealed class camerarotate : Component
+{
+    private const float Rate = 90f;
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        InputState input = World.Input;
+        float step = Rate * Time.DeltaTime;
+        float degrees = 0f;
+        if (input.GetKey(Key.A))
+        {
+            degrees += step;
+        }
+        if (input.GetKey(Key.D))
+        {
+            degrees -= step;
+        }
+        if (!input.IsPointerOverUi)
+        {
+            float pointer = input.GetAxis("Mouse X");
+            if (pointer > 0f)
+            {
+                degrees += step;
+            }
+            if (pointer < 0f)
+            {
+                degrees -= step;
+            }
+        }
+        if (degrees != 0f)
+        {
+            Transform.Rotate(new Vector3(0f, degrees, 0f));
+        }
+    }
+}

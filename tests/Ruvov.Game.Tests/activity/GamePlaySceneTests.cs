@@ -1,0 +1,354 @@
+namespace Ruvov.Game.Tests.Activity;
+
+using System.Numerics;
+using Ruvov.Game.Activity;
+using Ruvov.Game.Core;
+using Ruvov.Game.Services;
+using Ruvov.Game.Tests.Core;
+using Ruvov.Runtime.Content;
+using Ruvov.Runtime.Input;
+using Ruvov.Runtime.Scene;
+using Ruvov.Runtime.UI;
+
+/// <summary>The shipped "GamePlay" scene, played headless.</summary>
+public sealed class GamePlaySceneTests
+{
+    private sealed class Play : IDisposable
+    {
+        public Play(int activity, int unlocked = 0, int cash = 0)
+        {
+            Game = new GameWorld("Boot", ContentPaths.FindContentRoot());
+            Game.Prefs.SetInt(PrefsKeys.Activity, activity);
+            Game.Prefs.SetInt(PrefsKeys.UnlockedLevel, unlocked);
+            Game.Prefs.SetInt(PrefsKeys.Cash, cash);
+            Analytics = Game.Add<GoogleAnalytics>("Analytics");
+            Game.World.Input.Source = Input;
+            Game.Start();
+            Game.World.Scenes.LoadNow("GamePlay");
+            Game.RunFrame();
+            Manager = GameManager.instance!;
+            Assert.True(Manager.Starting_panal1!.ActiveSelf);
+            Press("Play");
+            Assert.False(Manager.Starting_panal1.ActiveSelf);
+        }
+
+        public GameWorld Game { get; }
+
+        public ScriptedInput Input { get; } = new() { ScreenWidth = 1280, ScreenHeight = 720 };
+
+        public GoogleAnalytics Analytics { get; }
+
+        public GameManager Manager { get; }
+
+        public int Cash => Game.Prefs.GetInt(PrefsKeys.Cash);
+
+        public int Unlocked => Game.Prefs.GetInt(PrefsKeys.UnlockedLevel);
+
+        public SceneObject Find(string name) => Game.World.FindObjectIncludingInactive(name)
+            ?? throw new InvalidOperationException($"no object '{name}' in the scene");
+
+        public SceneObject Player => Find("Player");
+
+        public void Press(string buttonObject) => Press(Find(buttonObject));
+
+        /// <summary>Clicks the button with the mouse: down over its centre for one frame, then up.</summary>
+        public void Press(SceneObject button)
+        {
+            Assert.True(button.ActiveInHierarchy, $"the button '{button.Path}' is not shown");
+            Input.MoveMouse(button.GetComponent<UiRect>()!.ScreenRect.Center);
+            Input.MouseDown();
+            Game.RunFrame();
+            Input.MouseUp();
+            Game.RunFrame();
+        }
+
+        /// <summary>Puts the player on the ground under an object and lets physics see it there.</summary>
+        public void Visit(string place)
+        {
+            Player.Transform.Position = Find(place).Transform.Position with { Y = 0 };
+            Game.RunFrames(3);
+        }
+
+        /// <summary>Takes the player back to the start.</summary>
+        public void Leave()
+        {
+            Player.Transform.Position = Vector3.Zero;
+            Game.RunFrames(3);
+        }
+
+        public bool Won(double seconds = 2.1)
+        {
+            Game.RunFor(seconds);
+            return Manager.WinPanel!.ActiveSelf;
+        }
+
+        public void Dispose() => Game.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void EveryActivity_StartsAloneAndRunsWithoutErrors(int activity)
+    {
+        using var play = new Play(activity);
+
+        play.Game.RunFor(5);
+
+        SceneObject container = play.Find("Activities");
+        for (int k = 0; k < container.Transform.ChildCount; k++)
+        {
+            Assert.Equal(k == activity, container.Transform.GetChild(k).SceneObject.ActiveSelf);
+        }
+        Assert.Equal(10, container.Transform.ChildCount);
+        Assert.Equal("GamePlay" + activity, play.Analytics.LoggedScreens[0]);
+        Assert.Equal(0, play.Game.World.ComponentErrorCount);
+    }
+
+    [Fact]
+    public void LastActivity_HidesSkipAndNext()
+    {
+        using var play = new Play(9, unlocked: 9);
+
+        Assert.False(play.Manager.skipBtn!.ActiveSelf);
+        Assert.False(play.Manager.nextBtn!.ActiveSelf);
+    }
+
+    [Fact]
+    public void KitchenHelper_WalkingThroughTheIngredientsWinsAndNextLoadsActivityFour()
+    {
+        using var play = new Play(3, unlocked: 3, cash: 50);
+        Label left = play.Find("Counter").GetComponent<Label>()!;
+        play.Game.RunFor(0.3);
+        Assert.Equal("3", left.Text);
+
+        play.Input.KeyDown(Key.W);
+        play.Input.KeyDown(Key.LeftShift);
+        Assert.True(play.Game.Host.RunUntil(() => left.Text == "0", 400), $"the counter stopped at {left.Text}");
+        play.Input.ReleaseAll();
+        Assert.All(["Ingredient 1", "Ingredient 2", "Ingredient 3"], i => Assert.False(play.Find(i).ActiveSelf));
+
+        play.Game.RunFor(1.9);
+        Assert.False(play.Manager.WinPanel!.ActiveSelf);
+        Assert.Equal(50, play.Cash);
+        play.Game.RunFor(0.2);
+        Assert.True(play.Manager.WinPanel.ActiveSelf);
+        Assert.Equal(250, play.Cash);
+        Assert.Equal(4, play.Unlocked);
+
+        play.Press("Next");
+        Assert.Equal(4, play.Game.Prefs.GetInt(PrefsKeys.Activity));
+        Assert.True(play.Manager.loading!.ActiveSelf);
+        Assert.True(play.Game.RunUntilLoaded(() => play.Game.World.FindObject("Activities") is { } a
+            && a.Transform.GetChild(4).SceneObject.ActiveSelf));
+        Assert.Same(play.Game.World.FindObject("Activity 4 - Midnight Burger"), play.Game.World.FindObject("Activities")!.Transform.GetChild(4).SceneObject);
+    }
+
+    [Fact]
+    public void Drive_ArrivingShowsTheDepartButtonWhichWins()
+    {
+        using var play = new Play(0);
+        SceneObject depart = play.Find("Depart Button");
+        Assert.False(depart.ActiveSelf);
+
+        play.Visit("Arrival Zone");
+        Assert.True(depart.ActiveSelf);
+        play.Press(depart);
+
+        Assert.False(depart.ActiveSelf);
+        Assert.True(play.Won());
+        Assert.Matches(@"^1:2\d$", play.Find("Timer").GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public void GrandmasHouse_TheBedroomCountsOnlyAfterTalkingToGrandma()
+    {
+        using var play = new Play(1);
+        play.Visit("Bedroom Door");
+        play.Leave();
+        Assert.False(play.Won());
+
+        play.Visit("Talk To Grandma");
+        Assert.True(play.Find("Box").ActiveSelf || play.Game.Host.RunUntil(() => play.Find("Box").ActiveSelf, 10));
+        play.Game.RunFor(0.5);
+        Assert.StartsWith("Grandma:", play.Find("Line").GetComponent<Label>()!.Text);
+        play.Leave();
+        play.Visit("Bedroom Door");
+        play.Game.RunFrames(2);
+        Assert.False(play.Find("Box").ActiveSelf);
+        Assert.True(play.Won());
+    }
+
+    [Fact]
+    public void Homework_TheNumberQuizClosesItsBlockAndTheLetterQuizWins()
+    {
+        using var play = new Play(2, unlocked: 2);
+        play.Visit("Desk Zone");
+        play.Press("Action Button");
+        Assert.True(play.Find("Homework Panel").ActiveSelf);
+
+        string[] numbers = ["4", "8", "8"];
+        for (int k = 0; k < 3; k++)
+        {
+            play.Find("Box " + (k + 1)).GetComponent<InputField>()!.Text = numbers[k];
+        }
+        play.Press("Check Numbers");
+        Assert.False(play.Find("Number Quiz").ActiveSelf);
+
+        foreach ((string a, string b) in new[] { ("p", "p"), ("b", "b"), ("o", "u") })
+        {
+            play.Find("Letter 1").GetComponent<InputField>()!.Text = a;
+            play.Find("Letter 2").GetComponent<InputField>()!.Text = b;
+            play.Press("Check Letters");
+        }
+
+        Assert.False(play.Find("Homework Panel").ActiveSelf);
+        Assert.True(play.Won());
+        Assert.Equal(3, play.Unlocked);
+    }
+
+    [Fact]
+    public void MidnightBurger_BeingSeenLosesAndRestartReloads()
+    {
+        using var play = new Play(4);
+        play.Visit("Grandma's View");
+        play.Game.RunFor(3.1);
+        Assert.True(play.Manager.LosePanel!.ActiveSelf);
+        Assert.Contains("Levelfailed4", play.Analytics.LoggedScreens);
+
+        play.Press(play.Manager.LosePanel.Transform.Find("Restart")!.SceneObject);
+        SceneObject before = play.Find("Activities");
+        Assert.True(play.Game.RunUntilLoaded(() => before.IsDestroyed && play.Game.World.FindObject("Activities") is not null));
+    }
+
+    [Fact]
+    public void MidnightBurger_ReachingTheFridgeUnseenWins()
+    {
+        using var play = new Play(4);
+        play.Visit("Fridge Door");
+        Assert.True(play.Won());
+    }
+
+    [Fact]
+    public void RuvovFalls_TheSharedButtonServesThePillsThenThePhone()
+    {
+        using var play = new Play(5);
+        play.Game.RunFor(0.6);
+        Assert.True(play.Find("Fall Scene").ActiveSelf);
+        Assert.Equal(0f, play.Find("Controls").GetComponent<CanvasGroup>()!.Alpha);
+        play.Game.RunFor(2.1);
+        Assert.False(play.Find("Fall Scene").ActiveSelf);
+        Assert.Equal(1f, play.Find("Controls").GetComponent<CanvasGroup>()!.Alpha);
+
+        play.Visit("Pills");
+        play.Press("Action Button");
+        Assert.False(play.Find("Pills").ActiveSelf);
+        play.Visit("Phone");
+        play.Press("Action Button");
+
+        Assert.True(play.Won());
+    }
+
+    [Fact]
+    public void BigMatch_TheGateCompletesOneSecondLater()
+    {
+        using var play = new Play(6);
+        play.Visit("Stadium Gate");
+        Assert.False(play.Won(2.9));
+        Assert.True(play.Won(0.3));
+    }
+
+    [Fact]
+    public void BackyardBattle_KnockingDownTheThreeTargetsWinsWhileTheKidShoots()
+    {
+        using var play = new Play(7);
+        play.Game.RunFor(2);
+        Assert.True(play.Find("Target 1").GetComponent<Ruvov.Runtime.Animation.Animator>()!.GetBool("open"));
+
+        foreach (string target in new[] { "Target 1", "Target 2", "Target 3" })
+        {
+            play.Visit(target);
+            play.Leave();
+        }
+
+        Assert.False(play.Find("Target 2").GetComponent<Ruvov.Runtime.Animation.Animator>()!.GetBool("open"));
+        Assert.True(play.Won());
+        Assert.NotEmpty(((Ruvov.Runtime.Audio.SilentAudioBackend)play.Game.World.Audio.Backend).Played);
+    }
+
+    [Fact]
+    public void LaundryDay_TheWashCountsDownOnScreenThenWins()
+    {
+        using var play = new Play(8);
+        play.Visit("Washing Machine Zone");
+        Label countdown = play.Find("Countdown").GetComponent<Label>()!;
+        Assert.True(countdown.SceneObject.ActiveSelf);
+        Assert.Equal("3", countdown.Text);
+
+        play.Game.RunFor(3.1);
+        Assert.False(countdown.SceneObject.ActiveSelf);
+        Assert.True(play.Won());
+    }
+
+    [Fact]
+    public void GrandmasBirthday_BothPresentsAndTheFrontDoorWinTheLastActivity()
+    {
+        using var play = new Play(9, unlocked: 9);
+        play.Visit("Present 1");
+        Assert.False(play.Find("Present 1").ActiveSelf);
+        play.Visit("Present 2");
+        Assert.False(play.Find("Present 2").ActiveSelf);
+        play.Visit("Front Door");
+        Assert.True(play.Find("Depart Button").ActiveSelf);
+        play.Press("Depart Button");
+
+        Assert.True(play.Won());
+        Assert.Equal(9, play.Unlocked);
+        Assert.False(play.Find("Next").ActiveSelf);
+        Assert.False(play.Find("Skip Button").ActiveSelf);
+    }
+
+    [Fact]
+    public void SkipAndDoubleReward_ThroughThePanels()
+    {
+        using var play = new Play(1, unlocked: 1, cash: 0);
+        play.Press("Skip Button");
+        Assert.True(play.Manager.SkipPanel!.ActiveSelf);
+        play.Press("Keep Playing");
+        Assert.False(play.Manager.SkipPanel.ActiveSelf);
+
+        play.Press("Skip Button");
+        play.Press("Skip");
+        Assert.True(play.Won());
+        Assert.Equal((200, 2), (play.Cash, play.Unlocked));
+
+        play.Press("Double Reward");
+        Assert.Equal(400, play.Cash);
+        Assert.Equal("400", play.Manager.LevelWinText!.Text);
+        Assert.False(play.Find("Double Reward").ActiveSelf);
+        Assert.Equal(["Show_Rewarded_Ads"], AddsCalling.Requests);
+    }
+
+    [Fact]
+    public void PauseAndResume_ThroughThePanels()
+    {
+        using var play = new Play(0);
+        play.Press("Pause Button");
+        Assert.True(play.Manager.PausePanel!.ActiveSelf);
+        play.Press("Resume");
+        Assert.False(play.Manager.PausePanel.ActiveSelf);
+
+        play.Press("Pause Button");
+        SceneObject mainMenu = play.Manager.PausePanel.Transform.Find("Main Menu")!.SceneObject;
+        play.Press(mainMenu);
+        Assert.True(play.Manager.loading!.ActiveSelf);
+        Assert.True(play.Game.RunUntilLoaded(() => play.Game.World.ActiveScene!.BuildIndex == 1));
+    }
+}
