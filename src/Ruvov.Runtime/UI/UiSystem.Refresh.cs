@@ -63,7 +63,7 @@ public sealed partial class UiSystem
         }
     }
 
-    // Whether every object seen at the last rebuild still hangs where it did, with as many children.
+    // Whether every object seen at the last rebuild still hangs where it did, with as many children, and every widget is live.
     private bool StructureHolds()
     {
         foreach (Canvas canvas in _canvases)
@@ -78,6 +78,19 @@ public sealed partial class UiSystem
                     return false;
                 }
                 if (n.Slot >= 0 && (n.Slot >= n.Parent!.ChildCount || n.Parent.GetChild(n.Slot) != t))
+                {
+                    return false;
+                }
+                if (n.Rect is not null && n.Rect.IsDestroyed)
+                {
+                    return false;
+                }
+            }
+            // A component destroyed on its own leaves at the frame's end; the lists drop it at once.
+            List<UiElement> elements = canvas.ElementList;
+            for (int i = 0; i < elements.Count; i++)
+            {
+                if (!elements[i].IsActiveAndEnabled)
                 {
                     return false;
                 }

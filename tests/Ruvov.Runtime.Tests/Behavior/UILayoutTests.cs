@@ -109,6 +109,7 @@ public sealed class UILayoutTests : IDisposable
     [InlineData("activate", "A1 A2 Hidden A3 | B1")]
     [InlineData("disable", "A1 A3 | B1")]
     [InlineData("destroy", "A2 A3 | B1")]
+    [InlineData("destroy a widget", "A2 A3 | B1")]
     [InlineData("reorder", "A3 A1 A2 | B1")]
     [InlineData("move to the other canvas", "A2 A3 | B1 A1")]
     [InlineData("move in from outside", "A1 A2 A3 Loose | B1")]
@@ -134,6 +135,7 @@ public sealed class UILayoutTests : IDisposable
             case "activate": _ui.World.FindObjectIncludingInactive("Hidden")!.SetActive(true); break;
             case "disable": a2.GetComponent<Label>()!.Enabled = false; break;
             case "destroy": a1.SceneObject.Destroy(); break;
+            case "destroy a widget": _ui.World.Destroy(a1); break;
             case "reorder": a3.Transform.SetSiblingIndex(0); break;
             case "move to the other canvas": a1.Transform.SetParent(other.Transform, keepWorldPose: false); break;
             case "move in from outside": loose.Transform.SetParent(_ui.Canvas.Transform, keepWorldPose: false); break;
