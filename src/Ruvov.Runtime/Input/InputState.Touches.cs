@@ -33,6 +33,18 @@ public sealed partial class InputState
         return _touches[index];
     }
 
+    private bool HasTouch(int fingerId)
+    {
+        for (int i = 0; i < _touchCount; i++)
+        {
+            if (_touches[i].FingerId == fingerId)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private void UpdateTouches(double now, bool fromMouse)
     {
         ReadOnlySpan<int> ids;

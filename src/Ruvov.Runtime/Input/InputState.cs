@@ -93,8 +93,18 @@ public sealed partial class InputState
     /// <summary>The characters typed this frame, without making a string.</summary>
     public ReadOnlySpan<char> TypedChars => _typed.AsSpan(0, _typedLength);
 
-    /// <summary>Whether the touch with this finger id is over the UI, in the sense of <see cref="IsPointerOverUi"/>.</summary>
-    public bool IsTouchOverUi(int fingerId) => _world.UiIfCreated?.IsPointerOverUi(fingerId) ?? false;
+    /// <summary>
+    /// Whether the touch with this finger id is over the UI, in the sense of <see cref="IsPointerOverUi"/>.
+    /// Touches made from the mouse answer for the mouse.
+    /// </summary>
+    public bool IsTouchOverUi(int fingerId)
+    {
+        if (!TouchesFromSource)
+        {
+            return _pointerOverUi && HasTouch(fingerId);
+        }
+        return _world.UiIfCreated?.IsPointerOverUi(fingerId) ?? false;
+    }
 
     /// <summary>Reads the frame from the source and works out this frame's edges, touches, axes and text.</summary>
     internal void BeginFrame()
@@ -103,7 +113,6 @@ public sealed partial class InputState
         double now = _world.Time.UnscaledTime;
         _frame.Clear();
         Source?.ReadFrame(_frame);
-        _pointerOverUi = false;
         UpdateKeys();
         if (_frame.HasMouse)
         {

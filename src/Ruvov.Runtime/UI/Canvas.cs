@@ -13,10 +13,13 @@ namespace Ruvov.Runtime.UI;
 public sealed class Canvas : Component, ILayoutParent
 {
     private readonly List<UiElement> _elements = [];
+    private UiNode[] _nodes = new UiNode[16];
     private int _width = -1;
     private int _height = -1;
     private float _scale = -1f;
     private int _serial;
+    private int _walkStamp = -1;
+    private (CanvasScaleMode, Vector2, float, float) _scaleSettings;
 
     /// <summary>The screen size the layout was made for (800 × 600).</summary>
     public Vector2 ReferenceResolution { get; set; } = new(800, 600);
@@ -55,6 +58,20 @@ public sealed class Canvas : Component, ILayoutParent
 
     internal List<UiElement> ElementList => _elements;
 
+    internal UiNode[] Nodes => _nodes;
+
+    internal int NodeCount { get; set; }
+
+    internal int AddNode()
+    {
+        if (NodeCount == _nodes.Length)
+        {
+            Array.Resize(ref _nodes, _nodes.Length * 2);
+        }
+        _nodes[NodeCount] = default;
+        return NodeCount++;
+    }
+
     /// <inheritdoc />
     protected internal override void OnEnabled() => World.Ui.Register(this);
 
@@ -63,17 +80,26 @@ public sealed class Canvas : Component, ILayoutParent
     {
         World.Ui.Unregister(this);
         _elements.Clear();
+        NodeCount = 0;
     }
 
     int ILayoutParent.ValidateLayout()
     {
+        UiSystem? ui = World.UiIfCreated;
+        if (ui is not null && ui.InWalk && _walkStamp == ui.WalkStamp)
+        {
+            return _serial;
+        }
+        _walkStamp = ui?.WalkStamp ?? -1;
         int w = World.Input.ScreenWidth;
         int h = World.Input.ScreenHeight;
-        float s = ComputeScale(w, h);
-        if (w != _width || h != _height || s != _scale)
+        var settings = (ScaleMode, ReferenceResolution, MatchWidthOrHeight, ScaleFactor);
+        if (w != _width || h != _height || settings != _scaleSettings)
         {
+            float s = ComputeScale(w, h);
             _width = w;
             _height = h;
+            _scaleSettings = settings;
             _scale = s;
             _serial++;
         }

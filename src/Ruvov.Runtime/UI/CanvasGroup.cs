@@ -43,25 +43,29 @@ public sealed class CanvasGroup : Component
     }
 
     /// <inheritdoc />
-    protected internal override void OnEnabled() => Touch();
+    protected internal override void OnEnabled() => Touch(structure: true);
 
     /// <inheritdoc />
-    protected internal override void OnDisabled() => Touch();
+    protected internal override void OnDisabled() => Touch(structure: true);
 
     private void Change<T>(ref T field, T value)
     {
         if (!EqualityComparer<T>.Default.Equals(field, value))
         {
             field = value;
-            Touch();
+            Touch(structure: false);
         }
     }
 
-    private void Touch()
+    private void Touch(bool structure)
     {
         if (SceneObject?.World.UiIfCreated is UiSystem ui)
         {
             ui.GroupVersion++;
+            if (structure)
+            {
+                ui.NoteStructureChange();
+            }
         }
     }
 }

@@ -6,7 +6,7 @@ namespace Ruvov.Runtime.UI;
 public abstract class Graphic : UiElement
 {
     internal Selectable? TintSource;
-    internal int TintStamp = -1;
+    internal int TintBuild = -1;
 
     /// <summary>The colour (multiplies a picture's pixels).</summary>
     public Color Color { get; set; } = Color.White;
@@ -27,7 +27,7 @@ public abstract class Graphic : UiElement
         get
         {
             Color c = Color;
-            if (TintSource is not null && SceneObject.World.UiIfCreated is UiSystem ui && TintStamp == ui.WalkStamp)
+            if (TintSource is not null && SceneObject.World.UiIfCreated is UiSystem ui && TintBuild == ui.BuildCount)
             {
                 c *= TintSource.CurrentColor;
             }

@@ -31,6 +31,12 @@ public sealed class LayoutGroup : Component
     /// <summary>Where the children as a block sit inside the padded rectangle.</summary>
     public TextAlignment ChildAlignment { get; set; } = TextAlignment.UpperLeft;
 
+    /// <inheritdoc />
+    protected internal override void OnEnabled() => World.UiIfCreated?.NoteStructureChange();
+
+    /// <inheritdoc />
+    protected internal override void OnDisabled() => World.UiIfCreated?.NoteStructureChange();
+
     internal void Arrange(UiRect rect)
     {
         Vector2 size = rect.Size;

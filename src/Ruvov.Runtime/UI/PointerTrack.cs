@@ -11,6 +11,5 @@ internal struct PointerTrack
     public bool PressOverUi;
     public bool OverUi;
     public Selectable? Press;
-    public Selectable? Over;
     public Selectable? Hover;
 }

@@ -18,7 +18,17 @@ public abstract class Selectable : UiElement
     public ColorBlock Colors { get; set; } = new();
 
     /// <summary>The graphic its state colours tint; null: the graphic on the same object, if any.</summary>
-    public Graphic? TargetGraphic { get; set; }
+    public Graphic? TargetGraphic
+    {
+        get => _targetGraphic;
+        set
+        {
+            _targetGraphic = value;
+            NoteStructureChange();
+        }
+    }
+
+    private Graphic? _targetGraphic;
 
     /// <summary>Whether a pointer is over it (and is not holding a press that began elsewhere).</summary>
     public bool IsHovered { get; internal set; }
@@ -46,6 +56,7 @@ public abstract class Selectable : UiElement
     /// <inheritdoc />
     protected internal override void OnDisabled()
     {
+        base.OnDisabled();
         IsHovered = false;
         IsPressed = false;
     }
@@ -67,9 +78,9 @@ public abstract class Selectable : UiElement
 
     internal Graphic? ResolveTargetGraphic()
     {
-        if (TargetGraphic is not null)
+        if (_targetGraphic is not null)
         {
-            return TargetGraphic.IsDestroyed ? null : TargetGraphic;
+            return _targetGraphic.IsDestroyed ? null : _targetGraphic;
         }
         return SceneObject.GetComponent<Graphic>();
     }

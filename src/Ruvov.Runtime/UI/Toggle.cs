@@ -66,6 +66,7 @@ public sealed class Toggle : Selectable
     /// <inheritdoc />
     protected internal override void OnEnabled()
     {
+        base.OnEnabled();
         _group?.Add(this);
         ShowGraphic();
     }

@@ -14,8 +14,8 @@ public abstract class UiElement : Component
     internal float WalkAlpha = 1f;
     internal bool WalkInteractable = true;
     internal bool WalkBlocks = true;
-    internal int WalkStamp = -1;
-    internal int WalkGroupVersion = -1;
+    internal int CacheBuild = -1;
+    internal int CacheGroupVersion = -1;
     internal Canvas? WalkCanvas;
     internal UiRect? WalkRect;
 
@@ -61,20 +61,29 @@ public abstract class UiElement : Component
     /// <summary>Whether every canvas group over the element lets it catch the pointer.</summary>
     public bool EffectiveBlocksRaycasts => Fresh ? WalkBlocks : Groups().Blocks;
 
-    private bool Fresh => SceneObject.World.UiIfCreated is UiSystem ui && WalkStamp == ui.WalkStamp && WalkGroupVersion == ui.GroupVersion;
+    private bool Fresh => SceneObject.World.UiIfCreated is UiSystem ui && ui.IsBuiltFresh && CacheBuild == ui.BuildCount && CacheGroupVersion == ui.GroupVersion;
 
     /// <inheritdoc />
     protected internal override void OnCreated() => _ = Rect;
 
-    internal void SetWalk(Canvas canvas, UiRect rect, float alpha, bool interactable, bool blocks, int stamp, int groupVersion)
+    /// <inheritdoc />
+    protected internal override void OnEnabled() => NoteStructureChange();
+
+    /// <inheritdoc />
+    protected internal override void OnDisabled() => NoteStructureChange();
+
+    /// <summary>Tells the UI that its draw lists must be rebuilt.</summary>
+    internal void NoteStructureChange() => SceneObject?.World.UiIfCreated?.NoteStructureChange();
+
+    internal void SetWalk(Canvas canvas, UiRect rect, float alpha, bool interactable, bool blocks, int build, int groupVersion)
     {
         WalkCanvas = canvas;
         WalkRect = rect;
         WalkAlpha = alpha;
         WalkInteractable = interactable;
         WalkBlocks = blocks;
-        WalkStamp = stamp;
-        WalkGroupVersion = groupVersion;
+        CacheBuild = build;
+        CacheGroupVersion = groupVersion;
     }
 
     private (float Alpha, bool Interactable, bool Blocks) Groups()

@@ -114,6 +114,12 @@ public sealed class UiRect : Component, ILayoutParent
     /// <summary>Stretches the rectangle over its whole parent.</summary>
     public void Stretch() => SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
 
+    /// <inheritdoc />
+    protected internal override void OnEnabled() => World.UiIfCreated?.NoteStructureChange();
+
+    /// <inheritdoc />
+    protected internal override void OnDisabled() => World.UiIfCreated?.NoteStructureChange();
+
     int ILayoutParent.ValidateLayout() => Validate();
 
     Rect ILayoutParent.LayoutRect => _screenRect;

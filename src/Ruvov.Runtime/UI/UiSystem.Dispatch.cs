@@ -40,7 +40,6 @@ public sealed partial class UiSystem
         track.SeenStamp = _dispatchStamp;
         UiElement? hit = HitTestCached(position);
         Selectable? handler = HandlerOf(hit);
-        track.Over = handler;
         if (down)
         {
             track.Pressing = true;

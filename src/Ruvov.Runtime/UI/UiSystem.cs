@@ -104,10 +104,17 @@ public sealed partial class UiSystem
         if (!_canvases.Contains(canvas))
         {
             _canvases.Add(canvas);
+            NoteStructureChange();
         }
     }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        if (_canvases.Remove(canvas))
+        {
+            NoteStructureChange();
+        }
+    }
 
     internal bool IsPointerOverUi(int fingerId)
     {

@@ -104,6 +104,50 @@ public sealed class UILayoutTests : IDisposable
         Assert.Equal(["InNested"], nested.Elements.ToArray().Select(e => e.Name));
     }
 
+    [Theory]
+    [InlineData("deactivate", "A2 A3 | B1")]
+    [InlineData("activate", "A1 A2 Hidden A3 | B1")]
+    [InlineData("disable", "A1 A3 | B1")]
+    [InlineData("destroy", "A2 A3 | B1")]
+    [InlineData("destroy a widget", "A2 A3 | B1")]
+    [InlineData("reorder", "A3 A1 A2 | B1")]
+    [InlineData("move to the other canvas", "A2 A3 | B1 A1")]
+    [InlineData("move in from outside", "A1 A2 A3 Loose | B1")]
+    [InlineData("add a widget", "A1 A2 A3 A3b | B1")]
+    [InlineData("instantiate", "A1 A2 A3 | B1 A1")]
+    public void DrawLists_FollowEveryChangeOfTheHierarchy_ByTheNextRefresh(string change, string expected)
+    {
+        Canvas other = _ui.AddCanvas("Other", sortOrder: 1);
+        Image a1 = _ui.Add<Image>("A1", 0, 0, 10, 10);
+        SceneObject a2 = _ui.AddRect("A2", 0, 0, 10, 10);
+        a2.AddComponent<Label>();
+        _ui.Add<Image>("Hidden", 0, 0, 10, 10, a2).SceneObject.SetActive(false);
+        Image a3 = _ui.Add<Image>("A3", 0, 0, 10, 10);
+        _ui.Add<Image>("B1", 0, 0, 10, 10, other.SceneObject);
+        var loose = new SceneObject("Loose", _ui.World.ActiveScene!);
+        loose.AddComponent<Image>();
+        _ui.World.Ui.Refresh();
+        Assert.Equal("A1 A2 A3 | B1", Lists());
+
+        switch (change)
+        {
+            case "deactivate": a1.SceneObject.SetActive(false); break;
+            case "activate": _ui.World.FindObjectIncludingInactive("Hidden")!.SetActive(true); break;
+            case "disable": a2.GetComponent<Label>()!.Enabled = false; break;
+            case "destroy": a1.SceneObject.Destroy(); break;
+            case "destroy a widget": _ui.World.Destroy(a1); break;
+            case "reorder": a3.Transform.SetSiblingIndex(0); break;
+            case "move to the other canvas": a1.Transform.SetParent(other.Transform, keepWorldPose: false); break;
+            case "move in from outside": loose.Transform.SetParent(_ui.Canvas.Transform, keepWorldPose: false); break;
+            case "add a widget": _ui.AddRect("A3b", 0, 0, 10, 10, a3.SceneObject).AddComponent<Image>(); break;
+            case "instantiate": _ui.World.Instantiate(a1.SceneObject, other.Transform); break;
+        }
+        _ui.World.Ui.Refresh();
+        Assert.Equal(expected, Lists());
+    }
+
+    private string Lists() => string.Join(" | ", _ui.World.Ui.Canvases.ToArray().Select(c => string.Join(" ", c.Elements.ToArray().Select(e => e.Name))));
+
     [Fact]
     public void LayoutGroup_RowsUpActiveChildrenInOrder_AndRefillsWhenTheyChange()
     {

@@ -97,6 +97,7 @@ public sealed class UIPointerTests : IDisposable
         _ui.Input.MoveMouse(600, 500);
         _ui.Frame();
         Assert.True(_ui.World.Input.IsPointerOverUi);
+        Assert.True(_ui.World.Input.IsTouchOverUi(0));  // the touch the mouse makes answers the same
         _ui.Input.MouseUp();
         _ui.Frame();
         Assert.Empty(dragger.ActedOn);
