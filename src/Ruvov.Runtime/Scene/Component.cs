@@ -161,9 +161,10 @@ public abstract class Component
         {
             return;
         }
-        foreach (TimedSequence s in _sequences.ToArray())
+        // Stopping runs no game code that could start sequences here (the owner is being disabled).
+        for (int i = 0; i < _sequences.Count; i++)
         {
-            s.Stop();
+            _sequences[i].Stop();
         }
         _sequences.Clear();
     }

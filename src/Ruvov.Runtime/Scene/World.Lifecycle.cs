@@ -40,9 +40,12 @@ public sealed partial class World
         {
             ApplyComponents(o, active);
         }
-        foreach (Transform child in o.Transform.Children.ToArray())
+        // Index loops, not copies: an activation must not allocate. A callback that re-parents
+        // children is seen as the walk reaches them.
+        IReadOnlyList<Transform> children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            SceneObject co = child.SceneObject;
+            SceneObject co = children[i].SceneObject;
             bool now = co.ComputeActiveInHierarchy();
             if (now != co.ActiveInHierarchyCache)
             {
@@ -70,8 +73,10 @@ public sealed partial class World
 
     private void ApplyComponents(SceneObject o, bool active)
     {
-        foreach (Component c in o.Components.ToArray())
+        IReadOnlyList<Component> components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (c.DestroyRequested)
             {
                 continue;
