@@ -10,6 +10,7 @@ internal sealed class HookList
     private int _count;
     private int _walking;
     private bool _holes;
+    private int _cursor;
     private readonly int _slot;
 
     public HookList(int slot)
@@ -54,32 +55,24 @@ internal sealed class HookList
         where THook : struct, IHookCall
     {
         _walking++;
-        int i = 0;
+        _cursor = 0;
         try
         {
             while (true)
             {
                 try
                 {
-                    // The count is re-read: members added by a hook are reached in the same walk.
-                    for (; i < _count; i++)
-                    {
-                        Component? c = _items[i];
-                        if (c is not null)
-                        {
-                            default(THook).Call(c);
-                        }
-                    }
+                    RunFrom<THook>(_cursor);
                     return;
                 }
                 catch (Exception ex) when (!world.RethrowComponentErrors)
                 {
-                    Component? failed = _items[i];
+                    Component? failed = _items[_cursor];
                     if (failed is not null)
                     {
                         world.ReportComponentError(failed, ex);
                     }
-                    i++;
+                    _cursor++;
                 }
             }
         }
@@ -89,6 +82,22 @@ internal sealed class HookList
             if (_walking == 0 && _holes)
             {
                 Compact();
+            }
+        }
+    }
+
+    // The loop lives outside the exception region so its index stays in a register; the index is
+    // published to a field only for the handler to know where to go on.
+    private void RunFrom<THook>(int start)
+        where THook : struct, IHookCall
+    {
+        for (int i = start; i < _count; i++)
+        {
+            Component? c = _items[i];
+            if (c is not null)
+            {
+                _cursor = i;
+                default(THook).Call(c);
             }
         }
     }
