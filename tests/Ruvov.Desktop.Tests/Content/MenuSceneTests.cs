@@ -8,17 +8,26 @@ namespace Ruvov.Desktop.Tests.Content;
 /// <summary>The shipped splash, menu and room scenes, run headless with scripted input.</summary>
 public sealed class MenuSceneTests : IDisposable
 {
-    private readonly World _world = new(new WorldOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), RethrowComponentErrors = true });
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "ruvov-menu-" + Guid.NewGuid().ToString("N"));
+    private readonly World _world;
     private readonly ScriptedInput _input = new();
     private readonly HeadlessHost _host;
 
     public MenuSceneTests()
     {
+        _world = new(new WorldOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), DataDirectory = _data, RethrowComponentErrors = true });
         _world.Input.Source = _input;
         _host = new HeadlessHost(_world, 1f / 60f);
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        if (Directory.Exists(_data))
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+    }
 
     private void Click(string path)
     {
@@ -47,7 +56,7 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void TheMenusButtonsChangeTheStatusOpenTheRoomAndQuit()
+    public void TheMenusButtonsQuitAndPlayTheGame()
     {
         _world.Scenes.LoadNow("MainMenu");
         _host.RunFrames(2);
@@ -56,12 +65,12 @@ public sealed class MenuSceneTests : IDisposable
 
         Click("Menu Canvas/Panel/Settings");
         Assert.Equal(before, status.Text);
-        Click("Menu Canvas/Panel/Play");
-        Assert.NotEqual(before, status.Text);
         Assert.False(_world.QuitRequested);
-
         Click("Menu Canvas/Panel/Quit");
         Assert.True(_world.QuitRequested);
+
+        Click("Menu Canvas/Panel/Play");
+        Assert.Equal("GamePlay", _world.Scenes.ActiveSceneName);
     }
 
     [Fact]
