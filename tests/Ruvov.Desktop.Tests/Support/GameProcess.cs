@@ -20,6 +20,9 @@ internal static class GameProcess
             WorkingDirectory = Path.GetTempPath(),
         };
         info.ArgumentList.Add(Dll);
+        // The player's own data folder is never touched by a test run.
+        string data = Path.Combine(Path.GetTempPath(), "ruvov-run-" + Guid.NewGuid().ToString("N"));
+        info.Environment["RUVOV_DATA_DIR"] = data;
         foreach (string a in args)
         {
             info.ArgumentList.Add(a);
@@ -43,6 +46,17 @@ internal static class GameProcess
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"ruvov {string.Join(' ', args)} did not finish in time. stderr: {stderr.Result}");
         }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        var result = new Result(p.ExitCode, stdout.Result, stderr.Result);
+        try
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+        catch (IOException)
+        {
+        }
+        return result;
     }
 }
