@@ -20,7 +20,8 @@ public sealed partial class World
     }
 
     /// <summary>
-    /// The frame up to rendering: time advances; pending first-frame calls; UI input; fixed physics
+    /// The frame up to rendering: time advances; input is read and the UI handles it (so first-frame
+    /// steps see this frame's pointer); pending first-frame calls; fixed physics
     /// steps with their trigger callbacks; <c>OnFrame</c>; <c>OnAfterFrame</c>; sequences and delayed
     /// calls that are due, and work handed in by other threads; animation, clips and timelines.
     /// </summary>
@@ -29,8 +30,8 @@ public sealed partial class World
         MakeCurrent();
         Time.Advance(realStep);
         BeginFrameInput();
-        RunFirstFrames();
         DispatchUiInput();
+        RunFirstFrames();
         StepPhysics();
         _frameHooks.Walk<FrameHook>(this);
         _afterFrameHooks.Walk<AfterFrameHook>(this);
