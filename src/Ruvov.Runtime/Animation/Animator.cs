@@ -63,8 +63,6 @@ public sealed partial class Animator : Component, IAnimated
     /// <summary>The number of layers of the controller, 0 without one.</summary>
     public int LayerCount => _controller?.Layers.Count ?? 0;
 
-    int IAnimated.UpdateSlot { get; set; } = -1;
-
     /// <inheritdoc />
     protected internal override void OnEnabled() => World.AnimationScheduler.Animators.Add(this);
 

@@ -76,8 +76,6 @@ public sealed class ClipAnimation : Component, IAnimated
     /// <summary>How long the current clip has played, in seconds of its own time.</summary>
     public double PlaybackTime => _time;
 
-    int IAnimated.UpdateSlot { get; set; } = -1;
-
     /// <summary>Plays the default clip; false when there is none.</summary>
     public bool Play()
     {

@@ -23,20 +23,24 @@ namespace Ruvov.Runtime.Scene;
 /// <see cref="OnDestroyed"/>. <see cref="OnApplicationQuit"/> runs when the game quits.
 /// </para>
 /// </summary>
-public abstract class Component
+public abstract class Component : IWalkListMember
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> OperationCache = new();
 
     private bool _enabled = true;
     private List<TimedSequence>? _sequences;
 
-    internal readonly int[] HookIndex = [-1, -1, -1];
+    internal readonly int[] HookIndex = [-1, -1, -1, -1];
     internal bool Created;
     internal bool EnabledState;
     internal bool FirstFrameDone;
     internal bool FirstFrameQueued;
     internal bool DestroyRequested;
     internal HookMask Hooks;
+
+    int IWalkListMember.GetWalkSlot(int list) => HookIndex[list];
+
+    void IWalkListMember.SetWalkSlot(int list, int slot) => HookIndex[list] = slot;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;

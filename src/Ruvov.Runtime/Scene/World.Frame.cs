@@ -2,9 +2,9 @@ namespace Ruvov.Runtime.Scene;
 
 public sealed partial class World
 {
-    private readonly HookList _frameHooks = new(0);
-    private readonly HookList _afterFrameHooks = new(1);
-    private readonly HookList _guiHooks = new(2);
+    private readonly WalkList<Component> _frameHooks = new(0);
+    private readonly WalkList<Component> _afterFrameHooks = new(1);
+    private readonly WalkList<Component> _guiHooks = new(2);
     private List<Component> _firstFramePending = [];
     private List<Component> _firstFrameRunning = [];
 
@@ -33,8 +33,8 @@ public sealed partial class World
         DispatchUiInput();
         RunFirstFrames();
         StepPhysics();
-        _frameHooks.Walk<FrameHook>(this);
-        _afterFrameHooks.Walk<AfterFrameHook>(this);
+        _frameHooks.Walk(this, default(FrameHook));
+        _afterFrameHooks.Walk(this, default(AfterFrameHook));
         Sequences.RunDue();
         DrainPosted();
         PumpBackgroundWork();
@@ -46,7 +46,7 @@ public sealed partial class World
     {
         if (_guiHooks.Count > 0)
         {
-            _guiHooks.Walk<GuiHook>(this);
+            _guiHooks.Walk(this, default(GuiHook));
         }
     }
 

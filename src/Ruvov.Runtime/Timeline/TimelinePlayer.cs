@@ -128,8 +128,6 @@ public sealed partial class TimelinePlayer : Component, IAnimated
     /// <summary>Whether playback is paused.</summary>
     public bool IsPaused => _state == PlayState.Paused;
 
-    int IAnimated.UpdateSlot { get; set; } = -1;
-
     /// <summary>Sets the object a track drives (replacing a binding of that track), for the next <see cref="Play()"/>.</summary>
     public void SetBinding(string track, SceneObject? target)
     {
