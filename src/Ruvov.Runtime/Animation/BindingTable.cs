@@ -27,8 +27,17 @@ internal sealed class BindingTable
 
     public PropertyTarget this[int index] => _targets[index];
 
+    /// <summary>
+    /// The problems binding the clip to an object would log (curves and events that do not resolve),
+    /// for checking content before it runs.
+    /// </summary>
+    public static void Check(SceneObject root, AnimationClip clip, List<string> problems) =>
+        new BindingTable(root).Bind(clip, problems);
+
     /// <summary>The clip bound to this object, binding it on first use.</summary>
-    public BoundClip Bind(AnimationClip clip)
+    public BoundClip Bind(AnimationClip clip) => Bind(clip, null);
+
+    private BoundClip Bind(AnimationClip clip, List<string>? problems)
     {
         if (_clips.TryGetValue(clip, out BoundClip? bound))
         {
@@ -42,7 +51,7 @@ internal sealed class BindingTable
             targets[i] = Resolve(curves[i], ref problem);
             if (problem is not null)
             {
-                Debug.LogWarning($"{Where(clip)}: curves[{i}]: {problem}; the curve is left out on '{Root.Path}'.");
+                Report(problems, $"{Where(clip)}: curves[{i}]: {problem}; the curve is left out on '{Root.Path}'.");
             }
         }
         ClipEvent[] events = clip.EventArray;
@@ -52,12 +61,24 @@ internal sealed class BindingTable
             calls[i] = ResolveEvent(events[i]);
             if (calls[i].Length == 0)
             {
-                Debug.LogWarning($"{Where(clip)}: events[{i}]: no component on '{Root.Path}' has an operation `{events[i].Operation}` {ArgumentText(events[i].Argument)}; the event does nothing there.");
+                Report(problems, $"{Where(clip)}: events[{i}]: no component on '{Root.Path}' has an operation `{events[i].Operation}` {ArgumentText(events[i].Argument)}; the event does nothing there.");
             }
         }
         bound = new BoundClip(clip, targets, curves, calls);
         _clips.Add(clip, bound);
         return bound;
+    }
+
+    private static void Report(List<string>? problems, string message)
+    {
+        if (problems is null)
+        {
+            Debug.LogWarning(message);
+        }
+        else
+        {
+            problems.Add(message);
+        }
     }
 
     private static string Where(AnimationClip clip) => clip.Path.Length > 0 ? clip.Path : $"clip '{clip.Name}'";

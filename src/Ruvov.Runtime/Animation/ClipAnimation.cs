@@ -10,7 +10,7 @@ namespace Ruvov.Runtime.Animation;
 /// enabled, unless something else is already playing. Disabling the component freezes the clip where
 /// it is; deactivating the object stops it.
 /// </summary>
-public sealed class ClipAnimation : Component, IAnimated
+public sealed class ClipAnimation : Component, IAnimated, Content.IContentCheck
 {
     private BindingTable? _table;
     private AnimationClip? _current;
@@ -197,5 +197,20 @@ public sealed class ClipAnimation : Component, IAnimated
         {
             yield return Clip;
         }
+    }
+
+    /// <inheritdoc />
+    public IEnumerable<string> CheckContent()
+    {
+        var problems = new List<string>();
+        var seen = new HashSet<AnimationClip>(ReferenceEqualityComparer.Instance);
+        foreach (AnimationClip? clip in Clips.Append(Clip))
+        {
+            if (clip is not null && seen.Add(clip))
+            {
+                BindingTable.Check(SceneObject, clip, problems);
+            }
+        }
+        return problems;
     }
 }

@@ -26,6 +26,25 @@ public static class SceneValidator
         return problems;
     }
 
+    // Names that only resolve when a component runs (clip events, animated members) are checked here too.
+    private static void CheckComponents(ObjectSpec spec, List<ContentProblem> problems)
+    {
+        foreach (ComponentSpec c in spec.Components)
+        {
+            if (c.Built is IContentCheck check)
+            {
+                foreach (string message in check.CheckContent())
+                {
+                    problems.Add(new ContentProblem(c.Origin.File, c.Origin.Place, message));
+                }
+            }
+        }
+        foreach (ObjectSpec child in spec.Children)
+        {
+            CheckComponents(child, problems);
+        }
+    }
+
     /// <summary>The problems of one scene file.</summary>
     public static IReadOnlyList<ContentProblem> ValidateScene(string contentRoot, string relativePath, int buildIndex = -1)
     {
@@ -36,7 +55,12 @@ public static class SceneValidator
             ScenePlan plan = ScenePlanner.Prepare(contentRoot, relativePath);
             var builder = new SceneBuilder(world, plan, buildIndex);
             builder.RunAll();
-            return plan.Problems.ToArray();
+            var problems = new List<ContentProblem>(plan.Problems);
+            foreach (ObjectSpec root in plan.Roots)
+            {
+                CheckComponents(root, problems);
+            }
+            return problems;
         }
         catch (ContentLoadException ex)
         {

@@ -194,4 +194,33 @@ public sealed class SceneFileTests : IDisposable
         IReadOnlyList<ContentProblem> problems = SceneValidator.ValidateBuildList(_content.Root);
         Assert.Contains(problems, p => p.ToString().Contains(expected, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Validate_NamesClipEventsAndAnimatedMembersThatDoNotResolve()
+    {
+        const string clip = """
+        { "length": 1, "loop": true,
+          "curves": [ { "path": "Lid", "property": "position", "keys": [ { "time": 0, "value": [0, 0, 0] } ] },
+                      { "component": "Everything", "property": "Speeed", "keys": [ { "time": 0, "value": 1 } ] } ],
+          "events": [ { "time": 0.5, "operation": "Ping" }, { "time": 0.9, "operation": "Pong" } ] }
+        """;
+        const string controller = """
+        { "layers": [ { "name": "Base", "defaultState": "Spin", "states": [ { "name": "Spin", "clip": "animation/spin.clip.json" } ] } ] }
+        """;
+        const string scene = """
+        { "name": "Anim", "objects": [
+          { "name": "Box", "components": [ { "type": "Everything" },
+            { "type": "Animator", "Controller": "animation/box.controller.json" } ] } ] }
+        """;
+        _content.Write("animation/spin.clip.json", clip).Write("animation/box.controller.json", controller)
+            .Scenes(("scenes/anim.json", scene));
+
+        string[] problems = SceneValidator.ValidateBuildList(_content.Root).Select(p => p.ToString()).ToArray();
+
+        Assert.Equal(3, problems.Length);
+        Assert.All(problems, p => Assert.StartsWith("scenes/anim.json: objects[0].components[1]: animation/spin.clip.json: ", p, StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("curves[0]", StringComparison.Ordinal) && p.Contains("Lid", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("curves[1]", StringComparison.Ordinal) && p.Contains("Speeed", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("events[1]", StringComparison.Ordinal) && p.Contains("`Pong`", StringComparison.Ordinal));
+    }
 }
