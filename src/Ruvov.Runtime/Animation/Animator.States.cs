@@ -44,7 +44,15 @@ public sealed partial class Animator
     }
 
     /// <summary>The name of the state a layer is in (during a cross-fade, the one it is moving to); "" without a controller.</summary>
-    public string GetCurrentStateName(int layer) => EnsureReady() ? _controller!.LayerArray[layer].States[Layer(layer).Current.State].Name : string.Empty;
+    public string GetCurrentStateName(int layer)
+    {
+        if (!EnsureReady())
+        {
+            return string.Empty;
+        }
+        int state = Layer(layer).Current.State;
+        return _controller!.LayerArray[layer].States[state].Name;
+    }
 
     /// <summary>Whether a layer is cross-fading between two states.</summary>
     public bool IsInTransition(int layer) => EnsureReady() && Layer(layer).Previous.State >= 0;
