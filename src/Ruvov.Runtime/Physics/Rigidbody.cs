@@ -82,6 +82,7 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>The linear velocity in world units per second; assigning it sets it for the next step.</summary>
+    [NotSceneData]
     public Vector3 Velocity
     {
         get => Body is not null && !_isKinematic ? Body.Velocity.ToNumerics() : _velocity;
@@ -105,6 +106,7 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>The angular velocity in radians per second about world axes.</summary>
+    [NotSceneData]
     public Vector3 AngularVelocity
     {
         get => Body is not null && !_isKinematic ? Body.AngularVelocity.ToNumerics() : _angularVelocity;
@@ -200,6 +202,7 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>The body's position in the world; setting it teleports the body and its transform at once.</summary>
+    [NotSceneData]
     public Vector3 Position
     {
         get => Body?.Position.ToNumerics() ?? Transform.Position;
@@ -220,6 +223,7 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>The body's rotation in the world; setting it turns the body and its transform at once.</summary>
+    [NotSceneData]
     public Quaternion Rotation
     {
         get => Body?.Orientation.ToNumerics() ?? Transform.Rotation;

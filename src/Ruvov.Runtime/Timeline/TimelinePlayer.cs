@@ -102,6 +102,7 @@ public sealed partial class TimelinePlayer : Component, IAnimated
     /// The playback time in seconds. Setting it moves playback there (from 0 to the duration); what lies
     /// between is skipped, and playback goes on from the new time on the next frame.
     /// </summary>
+    [NotSceneData]
     public new double Time
     {
         get => _time;

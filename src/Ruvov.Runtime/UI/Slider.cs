@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ruvov.Runtime.Events;
+using Ruvov.Runtime.Scene;
 
 namespace Ruvov.Runtime.UI;
 
@@ -66,6 +67,7 @@ public sealed class Slider : Selectable
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
 
     /// <summary>The value as a fraction of the range, 0 to 1 (0 when the range is empty).</summary>
+    [NotSceneData]
     public float NormalizedValue
     {
         get => _max == _min ? 0f : Math.Clamp((_value - _min) / (_max - _min), 0f, 1f);

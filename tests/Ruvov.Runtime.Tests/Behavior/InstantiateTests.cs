@@ -115,4 +115,27 @@ public sealed class InstantiatePropertyTests
         Assert.Same(copy.SceneObject.Transform.GetChild(0).SceneObject, copy.Target);
         Assert.Equal(0, copy.Live);
     }
+
+    [Fact]
+    public void Instantiate_StartsACopiedBodyAtRestWhereItsTransformSays()
+    {
+        using var world = new World(new WorldOptions { RethrowComponentErrors = true });
+        Scene.Scene scene = world.CreateScene("S");
+        SceneObject holder = scene.CreateObject("Holder");
+        holder.Transform.Position = new System.Numerics.Vector3(10, 0, 0);
+        SceneObject ball = scene.CreateObject("Ball");
+        ball.Transform.Position = new System.Numerics.Vector3(0, 5, 0);
+        Physics.Rigidbody rb = ball.AddComponent<Physics.Rigidbody>();
+        ball.AddComponent<Physics.SphereCollider>();
+        world.StartScene(scene);
+        new Hosting.HeadlessHost(world).RunFrames(10);
+        Assert.True(rb.Velocity.Y < -0.5f);
+
+        SceneObject copy = world.Instantiate(ball, holder.Transform);
+        Physics.Rigidbody copied = copy.GetComponent<Physics.Rigidbody>()!;
+        Assert.Equal(ball.Transform.LocalPosition, copy.Transform.LocalPosition);
+        Assert.Equal(10f + ball.Transform.LocalPosition.X, copy.Transform.Position.X, 3);
+        Assert.Equal(System.Numerics.Vector3.Zero, copied.Velocity);
+        Assert.Equal(rb.Mass, copied.Mass);
+    }
 }
