@@ -11,12 +11,6 @@ namespace Ruvov.Runtime.Animation;
 /// </summary>
 internal readonly struct AssetJson
 {
-    private static readonly JsonDocumentOptions Options = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     public AssetJson(string file)
     {
         File = file;
@@ -25,17 +19,7 @@ internal readonly struct AssetJson
     /// <summary>The content-relative file name used in messages.</summary>
     public string File { get; }
 
-    public static JsonDocument Parse(string file, string text)
-    {
-        try
-        {
-            return JsonDocument.Parse(text, Options);
-        }
-        catch (JsonException ex)
-        {
-            throw new ContentLoadException($"{file}: not valid JSON: line {(ex.LineNumber ?? 0) + 1}, byte {(ex.BytePositionInLine ?? 0) + 1}: {ex.Message}", ex);
-        }
-    }
+    public static JsonDocument Parse(string file, string text) => ContentJson.ParseDocument(text, file);
 
     public ContentLoadException Fail(string path, string message) => new($"{File}: {path}: {message}");
 

@@ -14,7 +14,7 @@ public static class ContentJson
 
     private static readonly JsonNodeOptions NodeOptions = new() { PropertyNameCaseInsensitive = false };
 
-    /// <summary>Parses a JSON text; <paramref name="file"/> names it in errors.</summary>
+    /// <summary>Parses a JSON text into nodes; <paramref name="file"/> names it in errors.</summary>
     public static JsonNode Parse(string text, string file)
     {
         try
@@ -24,7 +24,20 @@ public static class ContentJson
         }
         catch (JsonException ex)
         {
-            throw new ContentLoadException($"{file}: line {(ex.LineNumber ?? 0) + 1}, column {(ex.BytePositionInLine ?? 0) + 1}: {ex.Message}", ex);
+            throw Invalid(file, ex);
+        }
+    }
+
+    /// <summary>Parses a JSON text into a read-only document; <paramref name="file"/> names it in errors.</summary>
+    public static JsonDocument ParseDocument(string text, string file)
+    {
+        try
+        {
+            return JsonDocument.Parse(text, DocumentOptions);
+        }
+        catch (JsonException ex)
+        {
+            throw Invalid(file, ex);
         }
     }
 
@@ -39,10 +52,11 @@ public static class ContentJson
         return Parse(File.ReadAllText(full), relativePath);
     }
 
-    /// <summary>The options used for documents, for code that deserialises directly.</summary>
-    public static JsonSerializerOptions SerializerOptions { get; } = new()
+    private static ContentLoadException Invalid(string file, JsonException ex)
     {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+        // The parser's own message ends in a JSON path and line numbers that the prefix already gives.
+        int cut = ex.Message.IndexOf(" Path:", StringComparison.Ordinal);
+        string reason = (cut > 0 ? ex.Message[..cut] : ex.Message).TrimEnd('.', ' ');
+        return new ContentLoadException($"{file}: line {(ex.LineNumber ?? 0) + 1}, position {(ex.BytePositionInLine ?? 0) + 1}: not valid JSON ({reason})", ex);
+    }
 }

@@ -14,12 +14,6 @@ public sealed partial class GameSettings
     /// <summary>The settings file's name in the content folder.</summary>
     public const string FileName = "settings.json";
 
-    private static readonly JsonDocumentOptions JsonOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private static readonly string[] Known =
     [
         "bundleIdentifier", "storePageUrl", "moreGamesUrl", "privacyPolicyUrl", "analyticsEndpoint", "analyticsPropertyId", "ads",
@@ -98,16 +92,7 @@ public sealed partial class GameSettings
     public static GameSettings Parse(string json, string fileName = FileName)
     {
         ArgumentNullException.ThrowIfNull(json);
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, JsonOptions);
-        }
-        catch (JsonException ex)
-        {
-            throw new ContentLoadException(
-                $"{fileName}: line {ex.LineNumber + 1}, position {ex.BytePositionInLine + 1}: not valid JSON ({FirstSentence(ex.Message)})", ex);
-        }
+        JsonDocument document = ContentJson.ParseDocument(json, fileName);
         using (document)
         {
             JsonElement root = document.RootElement;
@@ -137,12 +122,6 @@ public sealed partial class GameSettings
                 reader.Text("analyticsPropertyId"),
                 reader.Map("ads"));
         }
-    }
-
-    private static string FirstSentence(string message)
-    {
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
     }
 
     private static string Describe(JsonElement e) => e.ValueKind switch
