@@ -1,6 +1,6 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
-using Ruvov.Game.Activity;
+using Ruvov.Game.Activities;
 using Ruvov.Game.Events;
 using Ruvov.Runtime.Scene;
 using Ruvov.Runtime.UI;

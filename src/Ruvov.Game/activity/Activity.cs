@@ -2,7 +2,7 @@ using Ruvov.Runtime.Events;
 using Ruvov.Runtime.Scene;
 using Ruvov.Runtime.Sequences;
 
-namespace Ruvov.Game.Activity;
+namespace Ruvov.Game.Activities;
 
 /// <summary>
 /// One activity, a child of the activity container. It switches its own object off when created, so

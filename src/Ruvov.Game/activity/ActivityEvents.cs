@@ -4,7 +4,7 @@ using Ruvov.Runtime.Diagnostics;
 using Ruvov.Runtime.Events;
 using Ruvov.Runtime.Scene;
 
-namespace Ruvov.Game.Activity;
+namespace Ruvov.Game.Activities;
 
 /// <summary>Steps through an activity's dialogue steps, one per request, closing the running dialogue first.</summary>
 public sealed class ActivityEvents : Component

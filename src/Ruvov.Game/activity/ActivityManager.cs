@@ -3,7 +3,7 @@ using Ruvov.Game.Core;
 using Ruvov.Runtime.Diagnostics;
 using Ruvov.Runtime.Scene;
 
-namespace Ruvov.Game.Activity;
+namespace Ruvov.Game.Activities;
 
 /// <summary>
 /// Finds the activities (the children of the activity container, in child order: child n is activity

@@ -3,7 +3,7 @@ using Ruvov.Runtime.Physics;
 using Ruvov.Runtime.Scene;
 using Ruvov.Runtime.Sequences;
 
-namespace Ruvov.Game.Activity;
+namespace Ruvov.Game.Activities;
 
 /// <summary>
 /// A watcher's view: when a collider tagged exactly "Player" enters the trigger volume, the activity

@@ -3,7 +3,7 @@ using Ruvov.Runtime.Physics;
 using Ruvov.Runtime.Scene;
 using Ruvov.Runtime.UI;
 
-namespace Ruvov.Game.Activity;
+namespace Ruvov.Game.Activities;
 
 /// <summary>
 /// An arrival volume. Every collider entering (no tag test) shows the departure button and adds one

@@ -3,7 +3,7 @@ using Ruvov.Runtime.Animation;
 using Ruvov.Runtime.Scene;
 using Ruvov.Runtime.UI;
 
-namespace Ruvov.Game.Activity;
+namespace Ruvov.Game.Activities;
 
 public sealed partial class GameManager
 {

@@ -2,7 +2,7 @@ using Ruvov.Game.Core;
 using Ruvov.Game.Menus;
 using Ruvov.Runtime.Scene;
 
-namespace Ruvov.Game.Activity;
+namespace Ruvov.Game.Activities;
 
 public sealed partial class GameManager
 {

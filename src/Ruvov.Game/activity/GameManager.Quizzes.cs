@@ -5,7 +5,7 @@ using Ruvov.Runtime.Rendering;
 using Ruvov.Runtime.Scene;
 using Ruvov.Runtime.UI;
 
-namespace Ruvov.Game.Activity;
+namespace Ruvov.Game.Activities;
 
 public sealed partial class GameManager
 {

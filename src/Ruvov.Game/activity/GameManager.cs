@@ -8,7 +8,7 @@ using Ruvov.Runtime.Scene;
 using Ruvov.Runtime.Sequences;
 using Ruvov.Runtime.UI;
 
-namespace Ruvov.Game.Activity;
+namespace Ruvov.Game.Activities;
 
 /// <summary>
 /// The level flow manager of the gameplay scene. It starts the level in a fixed order, turns an

@@ -2,7 +2,7 @@ using System.Globalization;
 using Ruvov.Runtime.Scene;
 using Ruvov.Runtime.UI;
 
-namespace Ruvov.Game.Activity;
+namespace Ruvov.Game.Activities;
 
 /// <summary>
 /// Counts events up to a target and completes the activity when the count equals it exactly, optionally

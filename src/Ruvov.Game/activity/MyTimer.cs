@@ -4,7 +4,7 @@ using Ruvov.Runtime.Rendering;
 using Ruvov.Runtime.Scene;
 using Ruvov.Runtime.UI;
 
-namespace Ruvov.Game.Activity;
+namespace Ruvov.Game.Activities;
 
 /// <summary>
 /// A countdown shown as minutes and seconds ("1:5" for 65.2 s; rounding can show "0:60"). Below 10 s the

@@ -5,7 +5,7 @@ using Ruvov.Runtime.Physics;
 using Ruvov.Runtime.Scene;
 using Ruvov.Runtime.Sequences;
 
-namespace Ruvov.Game.Activity;
+namespace Ruvov.Game.Activities;
 
 /// <summary>
 /// A shooter's shot: plays the hit sound and casts a ray along the shooter's forward axis; a hit on an

@@ -1,7 +1,7 @@
 using Ruvov.Runtime.Animation;
 using Ruvov.Runtime.Scene;
 
-namespace Ruvov.Game.Activity;
+namespace Ruvov.Game.Activities;
 
 /// <summary>Opens its target (the bool "open" of its object's animation state machine) whenever it is switched on; closes it on request.</summary>
 public sealed class TargetsAnimatorController : Component

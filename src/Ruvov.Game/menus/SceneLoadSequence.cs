@@ -1,6 +1,6 @@
 namespace Ruvov.Game.Menus;
 
-// Inside the namespace, so that `World` means the runtime's world, not the Ruvov.Game.World namespace.
+// Inside the namespace, so that `World` means the runtime's world, not the Ruvov.Game.Surroundings namespace.
 using Ruvov.Runtime.Content;
 using Ruvov.Runtime.Diagnostics;
 using Ruvov.Runtime.Scene;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ruvov.Runtime.Scene;
 
-namespace Ruvov.Game.World;
+namespace Ruvov.Game.Surroundings;
 
 /// <summary>Keeps a guide arrow's forward axis pointed at a target object, which scene callbacks may change.</summary>
 public sealed class GetDirection : Component

@@ -3,7 +3,7 @@ using System.Numerics;
 using Ruvov.Runtime.Input;
 using Ruvov.Runtime.Scene;
 
-namespace Ruvov.Game.World;
+namespace Ruvov.Game.Surroundings;
 
 /// <summary>
 /// Turns a camera rig about its own up axis at 90 degrees per second for each of: A held (+), D held

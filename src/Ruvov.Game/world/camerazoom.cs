@@ -3,7 +3,7 @@ using System.Numerics;
 using Ruvov.Runtime.Input;
 using Ruvov.Runtime.Scene;
 
-namespace Ruvov.Game.World;
+namespace Ruvov.Game.Surroundings;
 
 /// <summary>
 /// Moves a camera 0.25 units along its own forward axis for each frame the scroll wheel turns forward,

@@ -6,7 +6,7 @@ using Ruvov.Runtime.Input;
 using Ruvov.Runtime.Physics;
 using Ruvov.Runtime.Scene;
 
-namespace Ruvov.Game.World;
+namespace Ruvov.Game.Surroundings;
 
 /// <summary>
 /// Walks, runs, turns, side-steps and jumps a humanoid that has a rigid body and an animator, from

@@ -2,7 +2,7 @@
 using System.Numerics;
 using Ruvov.Runtime.Scene;
 
-namespace Ruvov.Game.World;
+namespace Ruvov.Game.Surroundings;
 
 /// <summary>Spins its object about its own x axis at half a turn per second of game time (a wheel, a fan).</summary>
 public sealed class rotationwheel : Component

@@ -23,11 +23,11 @@ public sealed class SceneBuilder
         _world = world ?? throw new ArgumentNullException(nameof(world));
         Plan = plan ?? throw new ArgumentNullException(nameof(plan));
         Scene = world.CreateScene(plan.Name, buildIndex, plan.File);
-        foreach (ObjectSpec root in plan.Roots)
+        foreach (ObjectPlan root in plan.Roots)
         {
             AddCreateSteps(root, null);
         }
-        foreach (ObjectSpec root in plan.Roots)
+        foreach (ObjectPlan root in plan.Roots)
         {
             AddBindSteps(root);
         }
@@ -73,41 +73,41 @@ public sealed class SceneBuilder
         throw new ContentLoadException($"Scene \"{Plan.Name}\" ({Plan.File}) has {Plan.Problems.Count} problem(s):{Environment.NewLine}{list}");
     }
 
-    private void AddCreateSteps(ObjectSpec spec, ObjectSpec? parent)
+    private void AddCreateSteps(ObjectPlan objPlan, ObjectPlan? parent)
     {
-        _steps.Add(() => Create(spec, parent));
-        foreach (ObjectSpec child in spec.Children)
+        _steps.Add(() => Create(objPlan, parent));
+        foreach (ObjectPlan child in objPlan.Children)
         {
-            AddCreateSteps(child, spec);
+            AddCreateSteps(child, objPlan);
         }
     }
 
-    private void AddBindSteps(ObjectSpec spec)
+    private void AddBindSteps(ObjectPlan objPlan)
     {
-        _steps.Add(() => BindTransform(spec));
-        foreach (ComponentSpec c in spec.Components)
+        _steps.Add(() => BindTransform(objPlan));
+        foreach (ComponentPlan c in objPlan.Components)
         {
-            _steps.Add(() => BindComponent(spec, c));
+            _steps.Add(() => BindComponent(objPlan, c));
         }
-        foreach (ObjectSpec child in spec.Children)
+        foreach (ObjectPlan child in objPlan.Children)
         {
             AddBindSteps(child);
         }
     }
 
-    private void Create(ObjectSpec spec, ObjectSpec? parent)
+    private void Create(ObjectPlan objPlan, ObjectPlan? parent)
     {
-        var o = new SceneObject(spec.Name, Scene) { Id = spec.Id, Tag = spec.Tag, Layer = spec.Layer };
+        var o = new SceneObject(objPlan.Name, Scene) { Id = objPlan.Id, Tag = objPlan.Tag, Layer = objPlan.Layer };
         if (parent?.Built is not null)
         {
             o.Transform.SetParent(parent.Built.Transform, keepWorldPose: false);
         }
-        if (!spec.Active)
+        if (!objPlan.Active)
         {
             o.SetActive(false);
         }
-        spec.Built = o;
-        foreach (ComponentSpec c in spec.Components)
+        objPlan.Built = o;
+        foreach (ComponentPlan c in objPlan.Components)
         {
             if (c.Type is null)
             {
@@ -127,16 +127,16 @@ public sealed class SceneBuilder
         }
     }
 
-    private void BindTransform(ObjectSpec spec)
+    private void BindTransform(ObjectPlan objPlan)
     {
-        if (spec.Built is null)
+        if (objPlan.Built is null)
         {
             return;
         }
-        foreach ((JsonObject node, Origin origin) in spec.Transform)
+        foreach ((JsonObject node, Origin origin) in objPlan.Transform)
         {
-            var converter = new ValueConverter(new Resolver(this, spec.Scope, spec), (place, msg) => Plan.Problems.Add(new ContentProblem(origin.File, place, msg)));
-            Transform t = spec.Built.Transform;
+            var converter = new ValueConverter(new Resolver(this, objPlan.Scope, objPlan), (place, msg) => Plan.Problems.Add(new ContentProblem(origin.File, place, msg)));
+            Transform t = objPlan.Built.Transform;
             if (node["position"] is JsonNode p && converter.TryConvert(p, typeof(Vector3), origin.Then("position").Place, out object? pos))
             {
                 t.LocalPosition = (Vector3)pos!;
@@ -152,23 +152,23 @@ public sealed class SceneBuilder
         }
     }
 
-    private void BindComponent(ObjectSpec owner, ComponentSpec spec)
+    private void BindComponent(ObjectPlan owner, ComponentPlan objPlan)
     {
-        if (spec.Built is null)
+        if (objPlan.Built is null)
         {
             return;
         }
-        foreach ((JsonObject members, Origin origin, RefScope scope) in spec.Members)
+        foreach ((JsonObject members, Origin origin, RefScope scope) in objPlan.Members)
         {
             var converter = new ValueConverter(new Resolver(this, scope, owner), (place, msg) => Plan.Problems.Add(new ContentProblem(origin.File, place, msg)));
-            converter.BindMembers(spec.Built, members, origin.Place, ReservedComponentKeys);
+            converter.BindMembers(objPlan.Built, members, origin.Place, ReservedComponentKeys);
         }
     }
 
-    private SceneObject? FindByPath(IEnumerable<ObjectSpec> roots, string path)
+    private SceneObject? FindByPath(IEnumerable<ObjectPlan> roots, string path)
     {
         string[] parts = path.Split('/');
-        ObjectSpec? current = roots.FirstOrDefault(r => r.Name == parts[0]);
+        ObjectPlan? current = roots.FirstOrDefault(r => r.Name == parts[0]);
         for (int i = 1; i < parts.Length && current is not null; i++)
         {
             current = current.Children.FirstOrDefault(c => c.Name == parts[i]);
@@ -176,7 +176,7 @@ public sealed class SceneBuilder
         return current?.Built;
     }
 
-    private sealed class Resolver(SceneBuilder builder, RefScope scope, ObjectSpec self) : IReferenceResolver
+    private sealed class Resolver(SceneBuilder builder, RefScope scope, ObjectPlan self) : IReferenceResolver
     {
         public AssetStore Assets => builder._world.Assets;
 
@@ -191,7 +191,7 @@ public sealed class SceneBuilder
                 string id = reference[1..];
                 for (RefScope? s = scope; s is not null; s = s.Parent)
                 {
-                    if (s.Ids.TryGetValue(id, out ObjectSpec? found))
+                    if (s.Ids.TryGetValue(id, out ObjectPlan? found))
                     {
                         return found.Built;
                     }
@@ -200,7 +200,7 @@ public sealed class SceneBuilder
             }
             for (RefScope? s = scope; s is not null; s = s.Parent)
             {
-                if (s.Ids.TryGetValue(".", out ObjectSpec? instanceRoot))
+                if (s.Ids.TryGetValue(".", out ObjectPlan? instanceRoot))
                 {
                     SceneObject? inside = reference == instanceRoot.Name ? instanceRoot.Built : builder.FindByPath(instanceRoot.Children, reference);
                     if (inside is not null)

@@ -23,7 +23,7 @@ public sealed class ScenePlan
     /// <summary>Problems found so far (while preparing, then while building).</summary>
     public List<ContentProblem> Problems { get; } = [];
 
-    internal List<ObjectSpec> Roots { get; } = [];
+    internal List<ObjectPlan> Roots { get; } = [];
 
     internal int ObjectCount { get; set; }
 
@@ -41,7 +41,7 @@ internal readonly record struct Origin(string File, string Place)
 /// <summary>The ids visible from a piece of scene data: a prefab instance has its own, inside the scene's.</summary>
 internal sealed class RefScope
 {
-    public RefScope(RefScope? parent, ObjectSpec? instanceRoot)
+    public RefScope(RefScope? parent, ObjectPlan? instanceRoot)
     {
         Parent = parent;
         InstanceRoot = instanceRoot;
@@ -49,12 +49,12 @@ internal sealed class RefScope
 
     public RefScope? Parent { get; }
 
-    public ObjectSpec? InstanceRoot { get; }
+    public ObjectPlan? InstanceRoot { get; }
 
-    public Dictionary<string, ObjectSpec> Ids { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, ObjectPlan> Ids { get; } = new(StringComparer.Ordinal);
 }
 
-internal sealed class ObjectSpec
+internal sealed class ObjectPlan
 {
     public required string Name { get; set; }
 
@@ -68,9 +68,9 @@ internal sealed class ObjectSpec
 
     public List<(JsonObject Node, Origin Origin)> Transform { get; } = [];
 
-    public List<ComponentSpec> Components { get; } = [];
+    public List<ComponentPlan> Components { get; } = [];
 
-    public List<ObjectSpec> Children { get; } = [];
+    public List<ObjectPlan> Children { get; } = [];
 
     public required Origin Origin { get; init; }
 
@@ -79,7 +79,7 @@ internal sealed class ObjectSpec
     public Scene.SceneObject? Built { get; set; }
 }
 
-internal sealed class ComponentSpec
+internal sealed class ComponentPlan
 {
     public required string Kind { get; init; }
 

@@ -34,16 +34,16 @@ public static class ScenePlanner
         var prefabs = new Dictionary<string, JsonObject>(StringComparer.Ordinal);
         for (int i = 0; i < objects.Count; i++)
         {
-            ObjectSpec? spec = ReadObject(plan, contentRoot, objects[i], origin.Then($"objects[{i}]"), scope, prefabs, 0);
-            if (spec is not null)
+            ObjectPlan? objPlan = ReadObject(plan, contentRoot, objects[i], origin.Then($"objects[{i}]"), scope, prefabs, 0);
+            if (objPlan is not null)
             {
-                plan.Roots.Add(spec);
+                plan.Roots.Add(objPlan);
             }
         }
         return plan;
     }
 
-    private static ObjectSpec? ReadObject(ScenePlan plan, string contentRoot, JsonNode? node, Origin origin, RefScope scope, Dictionary<string, JsonObject> prefabs, int depth)
+    private static ObjectPlan? ReadObject(ScenePlan plan, string contentRoot, JsonNode? node, Origin origin, RefScope scope, Dictionary<string, JsonObject> prefabs, int depth)
     {
         if (node is not JsonObject obj)
         {
@@ -57,7 +57,7 @@ public static class ScenePlanner
                 plan.Problem(origin, $"unknown key \"{key}\" (expected one of {string.Join(", ", ObjectKeys)})");
             }
         }
-        ObjectSpec spec;
+        ObjectPlan objPlan;
         if (obj["prefab"] is JsonNode prefabNode)
         {
             string? prefabPath = prefabNode.GetValueKind() == JsonValueKind.String ? prefabNode.GetValue<string>() : null;
@@ -77,18 +77,18 @@ public static class ScenePlanner
                 return null;
             }
             var prefabScope = new RefScope(scope, null);
-            spec = ReadObject(plan, contentRoot, prefab, new Origin(prefabPath, string.Empty), prefabScope, prefabs, depth + 1)!;
-            if (spec is null)
+            objPlan = ReadObject(plan, contentRoot, prefab, new Origin(prefabPath, string.Empty), prefabScope, prefabs, depth + 1)!;
+            if (objPlan is null)
             {
                 return null;
             }
             // The prefab's own root id is visible inside the prefab; the instance's id in the enclosing scope.
-            SetScopeRoot(prefabScope, spec);
+            SetScopeRoot(prefabScope, objPlan);
             plan.ObjectCount--;
-            ApplyHeader(plan, obj, spec, origin, scope);
-            ApplyOverrides(plan, obj, spec, origin, scope);
-            ReadComponentsAndChildren(plan, contentRoot, obj, spec, origin, scope, prefabs, depth);
-            return spec;
+            ApplyHeader(plan, obj, objPlan, origin, scope);
+            ApplyOverrides(plan, obj, objPlan, origin, scope);
+            ReadComponentsAndChildren(plan, contentRoot, obj, objPlan, origin, scope, prefabs, depth);
+            return objPlan;
         }
 
         string? name = obj["name"] is JsonValue nv && nv.GetValueKind() == JsonValueKind.String ? nv.GetValue<string>() : null;
@@ -97,24 +97,24 @@ public static class ScenePlanner
             plan.Problem(origin, "the object has no \"name\"");
             name = "(unnamed)";
         }
-        spec = new ObjectSpec { Name = name, Origin = origin, Scope = scope };
-        ApplyHeader(plan, obj, spec, origin, scope);
-        ReadComponentsAndChildren(plan, contentRoot, obj, spec, origin, scope, prefabs, depth);
-        return spec;
+        objPlan = new ObjectPlan { Name = name, Origin = origin, Scope = scope };
+        ApplyHeader(plan, obj, objPlan, origin, scope);
+        ReadComponentsAndChildren(plan, contentRoot, obj, objPlan, origin, scope, prefabs, depth);
+        return objPlan;
     }
 
-    private static void SetScopeRoot(RefScope prefabScope, ObjectSpec root)
+    private static void SetScopeRoot(RefScope prefabScope, ObjectPlan root)
     {
         // RefScope.InstanceRoot is init-only through the constructor; keep a second scope object instead.
         prefabScope.Ids.TryAdd(".", root);
     }
 
-    private static void ApplyHeader(ScenePlan plan, JsonObject obj, ObjectSpec spec, Origin origin, RefScope scope)
+    private static void ApplyHeader(ScenePlan plan, JsonObject obj, ObjectPlan objPlan, Origin origin, RefScope scope)
     {
         plan.ObjectCount++;
         if (obj["name"] is JsonValue n && n.GetValueKind() == JsonValueKind.String)
         {
-            spec.Name = n.GetValue<string>();
+            objPlan.Name = n.GetValue<string>();
         }
         if (obj["id"] is JsonNode idNode)
         {
@@ -123,20 +123,20 @@ public static class ScenePlanner
             {
                 plan.Problem(origin.Then("id"), "expected a non-empty string");
             }
-            else if (!scope.Ids.TryAdd(id, spec))
+            else if (!scope.Ids.TryAdd(id, objPlan))
             {
                 plan.Problem(origin.Then("id"), $"the id \"{id}\" is used twice");
             }
             else
             {
-                spec.Id = id;
+                objPlan.Id = id;
             }
         }
         if (obj["tag"] is JsonNode tag)
         {
             if (tag.GetValueKind() == JsonValueKind.String)
             {
-                spec.Tag = tag.GetValue<string>();
+                objPlan.Tag = tag.GetValue<string>();
             }
             else
             {
@@ -147,7 +147,7 @@ public static class ScenePlanner
         {
             if (layer.GetValueKind() == JsonValueKind.Number && layer.GetValue<double>() is >= 0 and <= 31 and var l && l == Math.Floor(l))
             {
-                spec.Layer = (int)l;
+                objPlan.Layer = (int)l;
             }
             else
             {
@@ -158,7 +158,7 @@ public static class ScenePlanner
         {
             if (active.GetValueKind() is JsonValueKind.True or JsonValueKind.False)
             {
-                spec.Active = active.GetValue<bool>();
+                objPlan.Active = active.GetValue<bool>();
             }
             else
             {
@@ -176,7 +176,7 @@ public static class ScenePlanner
                         plan.Problem(origin.Then("transform"), $"unknown key \"{key}\" (expected position, rotation, scale)");
                     }
                 }
-                spec.Transform.Add((to, origin.Then("transform")));
+                objPlan.Transform.Add((to, origin.Then("transform")));
             }
             else
             {
@@ -185,7 +185,7 @@ public static class ScenePlanner
         }
     }
 
-    private static void ReadComponentsAndChildren(ScenePlan plan, string contentRoot, JsonObject obj, ObjectSpec spec, Origin origin, RefScope scope, Dictionary<string, JsonObject> prefabs, int depth)
+    private static void ReadComponentsAndChildren(ScenePlan plan, string contentRoot, JsonObject obj, ObjectPlan objPlan, Origin origin, RefScope scope, Dictionary<string, JsonObject> prefabs, int depth)
     {
         if (obj["components"] is JsonNode comps)
         {
@@ -193,7 +193,7 @@ public static class ScenePlanner
             {
                 for (int i = 0; i < array.Count; i++)
                 {
-                    ReadComponent(plan, array[i], spec, origin.Then($"components[{i}]"), scope);
+                    ReadComponent(plan, array[i], objPlan, origin.Then($"components[{i}]"), scope);
                 }
             }
             else
@@ -207,10 +207,10 @@ public static class ScenePlanner
             {
                 for (int i = 0; i < array.Count; i++)
                 {
-                    ObjectSpec? child = ReadObject(plan, contentRoot, array[i], origin.Then($"children[{i}]"), scope, prefabs, depth);
+                    ObjectPlan? child = ReadObject(plan, contentRoot, array[i], origin.Then($"children[{i}]"), scope, prefabs, depth);
                     if (child is not null)
                     {
-                        spec.Children.Add(child);
+                        objPlan.Children.Add(child);
                     }
                 }
             }
@@ -221,7 +221,7 @@ public static class ScenePlanner
         }
     }
 
-    private static void ReadComponent(ScenePlan plan, JsonNode? node, ObjectSpec owner, Origin origin, RefScope scope)
+    private static void ReadComponent(ScenePlan plan, JsonNode? node, ObjectPlan owner, Origin origin, RefScope scope)
     {
         if (node is not JsonObject c || c["type"] is not JsonValue tv || tv.GetValueKind() != JsonValueKind.String)
         {
@@ -229,9 +229,9 @@ public static class ScenePlanner
             return;
         }
         string kind = tv.GetValue<string>();
-        var spec = new ComponentSpec { Kind = kind, Origin = origin };
-        spec.Type = ComponentTypes.Find(kind, out string? problem);
-        if (spec.Type is null)
+        var objPlan = new ComponentPlan { Kind = kind, Origin = origin };
+        objPlan.Type = ComponentTypes.Find(kind, out string? problem);
+        if (objPlan.Type is null)
         {
             plan.Problem(origin, problem!);
             return;
@@ -240,19 +240,19 @@ public static class ScenePlanner
         {
             if (en.GetValueKind() is JsonValueKind.True or JsonValueKind.False)
             {
-                spec.Enabled = en.GetValue<bool>();
+                objPlan.Enabled = en.GetValue<bool>();
             }
             else
             {
                 plan.Problem(origin.Then("enabled"), "expected true or false");
             }
         }
-        spec.Members.Add((c, origin, scope));
-        owner.Components.Add(spec);
+        objPlan.Members.Add((c, origin, scope));
+        owner.Components.Add(objPlan);
         plan.ComponentCount++;
     }
 
-    private static void ApplyOverrides(ScenePlan plan, JsonObject instance, ObjectSpec root, Origin origin, RefScope scope)
+    private static void ApplyOverrides(ScenePlan plan, JsonObject instance, ObjectPlan root, Origin origin, RefScope scope)
     {
         if (instance["overrides"] is not JsonNode node)
         {
@@ -280,7 +280,7 @@ public static class ScenePlanner
                     foreach (KeyValuePair<string, JsonNode?> child in children)
                     {
                         Origin co = o.Then("children").Then($"[\"{child.Key}\"]");
-                        ObjectSpec? target = FindChild(root, child.Key);
+                        ObjectPlan? target = FindChild(root, child.Key);
                         if (target is null)
                         {
                             plan.Problem(co, $"the prefab has no child \"{child.Key}\"");
@@ -318,7 +318,7 @@ public static class ScenePlanner
         }
     }
 
-    private static void OverrideComponents(ScenePlan plan, ObjectSpec target, JsonNode? node, Origin origin, RefScope scope)
+    private static void OverrideComponents(ScenePlan plan, ObjectPlan target, JsonNode? node, Origin origin, RefScope scope)
     {
         if (node is not JsonObject comps)
         {
@@ -328,8 +328,8 @@ public static class ScenePlanner
         foreach (KeyValuePair<string, JsonNode?> pair in comps)
         {
             Origin co = origin.Then(pair.Key);
-            ComponentSpec? spec = target.Components.FirstOrDefault(c => c.Kind == pair.Key);
-            if (spec is null)
+            ComponentPlan? objPlan = target.Components.FirstOrDefault(c => c.Kind == pair.Key);
+            if (objPlan is null)
             {
                 plan.Problem(co, $"object \"{target.Name}\" of the prefab has no component `{pair.Key}`");
                 continue;
@@ -341,15 +341,15 @@ public static class ScenePlanner
             }
             if (members["enabled"] is JsonNode en && en.GetValueKind() is JsonValueKind.True or JsonValueKind.False)
             {
-                spec.Enabled = en.GetValue<bool>();
+                objPlan.Enabled = en.GetValue<bool>();
             }
-            spec.Members.Add((members, co, scope));
+            objPlan.Members.Add((members, co, scope));
         }
     }
 
-    private static ObjectSpec? FindChild(ObjectSpec root, string path)
+    private static ObjectPlan? FindChild(ObjectPlan root, string path)
     {
-        ObjectSpec? current = root;
+        ObjectPlan? current = root;
         foreach (string part in path.Split('/'))
         {
             current = current?.Children.FirstOrDefault(c => c.Name == part);

@@ -27,9 +27,9 @@ public static class SceneValidator
     }
 
     // Names that only resolve when a component runs (clip events, animated members) are checked here too.
-    private static void CheckComponents(ObjectSpec spec, List<ContentProblem> problems)
+    private static void CheckComponents(ObjectPlan objPlan, List<ContentProblem> problems)
     {
-        foreach (ComponentSpec c in spec.Components)
+        foreach (ComponentPlan c in objPlan.Components)
         {
             if (c.Built is IContentCheck check)
             {
@@ -39,7 +39,7 @@ public static class SceneValidator
                 }
             }
         }
-        foreach (ObjectSpec child in spec.Children)
+        foreach (ObjectPlan child in objPlan.Children)
         {
             CheckComponents(child, problems);
         }
@@ -56,7 +56,7 @@ public static class SceneValidator
             var builder = new SceneBuilder(world, plan, buildIndex);
             builder.RunAll();
             var problems = new List<ContentProblem>(plan.Problems);
-            foreach (ObjectSpec root in plan.Roots)
+            foreach (ObjectPlan root in plan.Roots)
             {
                 CheckComponents(root, problems);
             }

@@ -1,6 +1,6 @@
 namespace Ruvov.Game.Tests.Activity;
 
-using Ruvov.Game.Activity;
+using Ruvov.Game.Activities;
 using Ruvov.Game.Text;
 using Ruvov.Runtime.Animation;
 using Ruvov.Runtime.Events;

@@ -1,7 +1,7 @@
 namespace Ruvov.Game.Tests.Activity;
 
 using System.Numerics;
-using Ruvov.Game.Activity;
+using Ruvov.Game.Activities;
 using Ruvov.Runtime.Animation;
 using Ruvov.Game.Services;
 using Ruvov.Runtime.Rendering;

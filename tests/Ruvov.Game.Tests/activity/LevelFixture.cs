@@ -1,6 +1,6 @@
 namespace Ruvov.Game.Tests.Activity;
 
-using Ruvov.Game.Activity;
+using Ruvov.Game.Activities;
 using Ruvov.Game.Core;
 using Ruvov.Game.Events;
 using Ruvov.Game.Services;

@@ -1,7 +1,7 @@
 namespace Ruvov.Game.Tests.Activity;
 
 using System.Numerics;
-using Ruvov.Game.Activity;
+using Ruvov.Game.Activities;
 using Ruvov.Game.Tests.Core;
 using Ruvov.Runtime.Events;
 using Ruvov.Runtime.Physics;

@@ -4,7 +4,7 @@ using Ruvov.Runtime.Scene;
 
 namespace Ruvov.Game.Tests.Content;
 
-// Inside the namespace, so that the type wins over the game's Ruvov.Game.World namespace.
+// Inside the namespace, so that the type wins over the game's Ruvov.Game.Surroundings namespace.
 using World = Ruvov.Runtime.Scene.World;
 
 /// <summary>The shipped content: every scene of the build list validates, loads and runs a few frames.</summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ruvov.Game.World;
+using Ruvov.Game.Surroundings;
 using Ruvov.Runtime.Animation;
 using Ruvov.Runtime.Hosting;
 using Ruvov.Runtime.Input;
