@@ -194,7 +194,7 @@ public sealed class CounterAndTimerTests
     }
 
     [Fact]
-    public void Timer_StandsPracticallyStillWhilePausedAndKeepsRunningAfterAWin()
+    public void Timer_StandsPracticallyStillWhilePausedAndStopsOnceTheActivityIsWon()
     {
         var (level, timer) = Timer(0, 5f);
         using var _ = level;
@@ -204,11 +204,17 @@ public sealed class CounterAndTimerTests
         Assert.InRange(timer.TimeLeft, 4.99f, 5f);
 
         level.Game.World.Time.TimeScale = 1f;
+        level.Game.RunFor(1);
         level.Activities[0].ActivityComplete();
+        float left = timer.TimeLeft;
+        string shown = timer.timerText!.Text;
         level.Game.RunFor(9);
 
+        Assert.Equal(left, timer.TimeLeft);
+        Assert.Equal(shown, timer.timerText.Text);
         Assert.True(level.Manager.WinPanel!.ActiveSelf);
-        Assert.True(level.Manager.LosePanel!.ActiveSelf);
+        Assert.False(level.Manager.LosePanel!.ActiveSelf);
+        Assert.DoesNotContain("Levelfailed0", level.Analytics.LoggedScreens);
     }
 
     [Fact]
