@@ -122,7 +122,7 @@ public sealed partial class InputState
         UpdateKeys();
         if (_frame.HasMouse)
         {
-            UpdateMouse(_frame.Buttons, _frame.ButtonPresses, _frame.MousePosition, _frame.MouseDeltaOverride);
+            UpdateMouse(_frame.Buttons, _frame.ButtonPresses, _frame.ButtonReleases, _frame.MousePosition, _frame.MouseDeltaOverride);
             UpdateTouches(now, fromMouse: _frame.TouchCount == 0 && SimulateTouchesWithMouse);
         }
         else

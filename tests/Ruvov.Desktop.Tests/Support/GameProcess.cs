@@ -10,7 +10,7 @@ internal static class GameProcess
     public sealed record Result(int ExitCode, string Out, string Err);
 
     /// <summary>Starts the game in the background with arguments (its output is read and dropped); the caller ends it.</summary>
-    public static Process Start(IEnumerable<string> args, string? dll = null)
+    public static Process Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null, string? dll = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -24,6 +24,10 @@ internal static class GameProcess
         foreach (string a in args)
         {
             info.ArgumentList.Add(a);
+        }
+        foreach ((string key, string? value) in environment ?? new Dictionary<string, string?>())
+        {
+            info.Environment[key] = value;
         }
         Process p = Process.Start(info)!;
         p.OutputDataReceived += (_, _) => { };
