@@ -4,7 +4,8 @@ using Ruvov.Runtime.Scene;
 using Ruvov.Runtime.UI;
 
 /// <summary>
-/// Shows a level entry's state at a glance: the lock mark while its button cannot be pressed, and the
+/// Shows a level entry's state at a glance: the lock mark while its button cannot be pressed (unless the
+/// unlock badge sits there), and the
 /// "next up" mark on the last entry that can (the one the player reaches next). It follows the buttons
 /// that the level selection turns on, so it needs no store reads of its own.
 /// </summary>
@@ -13,11 +14,14 @@ public sealed class LevelEntryLook : Component
     /// <summary>The entry's button.</summary>
     public Button? Entry;
 
-    /// <summary>Shown while the entry is locked.</summary>
+    /// <summary>Shown while the entry is locked and its unlock badge is not.</summary>
     public SceneObject? LockMark;
 
     /// <summary>Shown on the last open entry.</summary>
     public SceneObject? CurrentMark;
+
+    /// <summary>The entry's unlock badge, which takes the lock mark's place when shown.</summary>
+    public SceneObject? Badge;
 
     /// <inheritdoc />
     protected override void OnFrame()
@@ -27,7 +31,7 @@ public sealed class LevelEntryLook : Component
             return;
         }
         bool open = Entry!.Interactable;
-        Show(LockMark, !open);
+        Show(LockMark, !open && !(Badge.IsLive() && Badge!.ActiveSelf));
         Show(CurrentMark, open && !NextIsOpen());
     }
 
