@@ -7,8 +7,8 @@ namespace Ruvov.Desktop.Rendering;
 /// <summary>
 /// The GPU copies of run-time meshes: uploaded on first draw, uploaded again when the mesh's version
 /// changes, and unloaded once a mesh has gone undrawn for a few seconds of frames (its scene was left).
-/// Positions and normals are mirrored into GL space (z negated, which also turns the world's clockwise
-/// fronts counter-clockwise) and texture rows flipped to raylib's top-down order.
+/// Positions and normals are mirrored into GL space (z negated, which keeps the winding a camera sees)
+/// and texture rows flipped to raylib's top-down order.
 /// </summary>
 internal sealed class DynamicMeshCache : IDisposable
 {

@@ -5,7 +5,7 @@ namespace Ruvov.Runtime.Rendering;
 /// <summary>
 /// A mesh made at run time (a jigsaw piece, a generated shape): positions, normals and texture
 /// coordinates in the object's own space (the world's left-handed axes) and triangles as index triples,
-/// wound clockwise when seen from the side their normal points to. Build it with <see cref="AddVertex"/>
+/// wound counter-clockwise when seen from the side their normal points to (as a camera looking at their front shows them). Build it with <see cref="AddVertex"/>
 /// and <see cref="AddTriangle"/>, or replace it with <see cref="Set"/>; every change bumps
 /// <see cref="Version"/>, which tells the host to upload it again. Texture coordinates run from (0, 0)
 /// at the picture's bottom-left corner to (1, 1) at its top-right. Main thread only.
@@ -68,7 +68,7 @@ public sealed class DynamicMesh
         return (ushort)_vertexCount++;
     }
 
-    /// <summary>Adds a triangle of three vertex indices, clockwise seen from its front.</summary>
+    /// <summary>Adds a triangle of three vertex indices, counter-clockwise seen from its front.</summary>
     public void AddTriangle(int a, int b, int c)
     {
         if ((uint)a >= (uint)_vertexCount || (uint)b >= (uint)_vertexCount || (uint)c >= (uint)_vertexCount)
