@@ -164,20 +164,41 @@ public sealed partial class JigsawEngine : Component
         }
         float w = puzzleHalfWidth();
         float hh = puzzleHalfHeight();
+        float cellW = width / Math.Max(1, columns);
+        float cellH = hh * 2f / Math.Max(1, rows);
+        // Each side's band holds a grid of slots about a piece apart; pieces go to shuffled slots, a little jittered.
+        int slotColumns = Math.Max(1, (int)(scatterBand / (cellW * 1.05f)) + 1);
+        int perSide = (pieces.Length + 1) / 2;
+        int slotRows = Math.Max(1, (perSide + slotColumns - 1) / slotColumns);
+        float spanY = MathF.Max(hh * 2f + cellH, slotRows * cellH * 0.9f);
+        int[] slots = new int[perSide * 2];
+        for (int i = 0; i < slots.Length; i++)
+        {
+            slots[i] = i;
+        }
+        _random.Shuffle(slots);
+        int next = 0;
         for (int i = 0; i < pieces.Length; i++)
         {
             if (filter is not null && !Contains(filter, i))
             {
                 continue;
             }
-            float side = (i & 1) == 0 ? -1f : 1f;
-            float x = side * (w + scatterMargin + (float)_random.NextDouble() * scatterBand);
-            float y = ((float)_random.NextDouble() * 2f - 1f) * hh;
+            int slot = slots[next++ % slots.Length];
+            float side = slot % 2 == 0 ? -1f : 1f;
+            int inSide = slot / 2;
+            int sc = inSide % slotColumns;
+            int sr = inSide / slotColumns;
+            float bandX = slotColumns == 1 ? scatterBand * 0.5f : scatterBand * sc / (slotColumns - 1);
+            float x = side * (w + scatterMargin + cellW * 0.5f + bandX) + Jitter(cellW * 0.12f);
+            float y = (slotRows == 1 ? 0f : spanY * 0.5f - spanY * sr / (slotRows - 1) * 1f) * 0.92f + Jitter(cellH * 0.12f);
             float turn = scatterAngle > 0f || randomizeRotation ? ((float)_random.NextDouble() * 2f - 1f) * (scatterAngle > 0f ? scatterAngle : 180f) : 0f;
             Loosen(i);
             SetPose(i, new Vector2(x, y), turn, NextLayerDepth());
         }
     }
+
+    private float Jitter(float amount) => ((float)_random.NextDouble() * 2f - 1f) * amount;
 
     /// <summary>When no piece is out of place: inverted rules on, and every piece counts as out of place where it lies.</summary>
     public void NonrandomPuzzle()
