@@ -41,6 +41,7 @@ public abstract class GoalRefereeBase : Component
     public bool shotInProgress;
 
     private double _effectUntil;
+    private float _lastBallZ = float.NegativeInfinity;
 
     /// <summary>Called by the kit once per goal with the area hit (0..5: columns left to right, bottom row first) and the ball's position.</summary>
     public abstract void setGoalSuccesIcon(int area, Vector3 position);
@@ -65,12 +66,16 @@ public abstract class GoalRefereeBase : Component
     }
 
     /// <summary>
-    /// Watches the ball: once it is wholly over the goal line between the posts and under the bar while the
-    /// detection is armed, the goal counts (once per shot) and the marker and celebration show.
+    /// Watches the ball: on the frame it goes wholly over the goal line, between the posts and under the bar,
+    /// while the detection is armed, the goal counts (once per shot) and the marker and celebration show. A ball
+    /// that crosses the line elsewhere (over the bar, wide) and drops into the net later does not count.
     /// </summary>
     public void Watch(Vector3 ball, float radius)
     {
-        if (detectionArmed && ball.Z - radius > goalLineCenter.Z
+        float line = goalLineCenter.Z + radius;
+        bool crossed = _lastBallZ <= line && ball.Z > line;
+        _lastBallZ = ball.Z;
+        if (detectionArmed && crossed
             && MathF.Abs(ball.X - goalLineCenter.X) < goalWidth * 0.5f - radius
             && ball.Y - goalLineCenter.Y < goalHeight - radius)
         {

@@ -109,13 +109,21 @@ public sealed class SoccerShooter : Component
             ball.Position = _spot;
             ball.Rotation = Quaternion.Identity;
             ball.Transform.Position = _spot;
+            ball.IsKinematic = true;
         }
         keeper?.ResetKeeper();
         referee?.reset();
     }
 
     /// <inheritdoc />
-    protected override void OnFirstFrame() => RememberSpot();
+    protected override void OnFirstFrame()
+    {
+        RememberSpot();
+        if (ball is not null)
+        {
+            ball.IsKinematic = true;
+        }
+    }
 
     /// <inheritdoc />
     protected override void OnFrame()
