@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ruvov.Runtime.Audio;
 using Ruvov.Runtime.Physics;
 using Ruvov.Runtime.Scene;
 
@@ -79,6 +80,9 @@ public sealed class Vehicle : Component, IPhysicsStepListener
 
     /// <summary>The object switched on while someone drives (the follow camera) and off again when they leave.</summary>
     public SceneObject? DrivingCamera { get; set; }
+
+    /// <summary>The engine's looping sound: it plays while someone drives, louder with speed and throttle.</summary>
+    public AudioSource? EngineSound { get; set; }
 
     /// <summary>The throttle from -1 (reverse) to 1; a throttle against the motion brakes first.</summary>
     [NotSceneData]
@@ -252,6 +256,30 @@ public sealed class Vehicle : Component, IPhysicsStepListener
     {
         CarryDriver();
         PlaceWheels();
+        Rev();
+    }
+
+    private void Rev()
+    {
+        if (!EngineSound.IsLive())
+        {
+            return;
+        }
+        if (Driver is null)
+        {
+            if (EngineSound!.IsPlaying)
+            {
+                EngineSound.Stop();
+            }
+            return;
+        }
+        float speed = Math.Clamp(MathF.Abs(ForwardSpeed) / MaxSpeed, 0f, 1f);
+        EngineSound!.Volume = 0.25f + (0.45f * speed) + (0.15f * MathF.Abs(Throttle));
+        if (!EngineSound.IsPlaying)
+        {
+            EngineSound.Loop = true;
+            EngineSound.Play();
+        }
     }
 
     private void CarryDriver()
