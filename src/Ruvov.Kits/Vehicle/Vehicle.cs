@@ -67,7 +67,7 @@ public sealed class Vehicle : Component, IPhysicsStepListener
     public float TyreFriction { get; set; } = 1.2f;
 
     /// <summary>The drag of the road and the engine when coasting, in newtons per metre per second.</summary>
-    public float RollingResistance { get; set; } = 150f;
+    public float RollingResistance { get; set; } = 300f;
 
     /// <summary>The layers the wheels stand on.</summary>
     public int GroundLayers { get; set; } = -1;
