@@ -16,6 +16,7 @@ using World = Ruvov.Runtime.Scene.World;
 /// those are accounted byte for byte, so nothing else can hide behind them. Frames of a scene change
 /// (a load under way, or a new active scene) and the warm-up after one are not steady and not counted.
 /// </summary>
+[Collection(SteadyFrameCollection.Name)]
 public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
 {
     private const int WarmUpFrames = 120;
