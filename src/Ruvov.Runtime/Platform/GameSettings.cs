@@ -206,7 +206,7 @@ public sealed partial class GameSettings
             {
                 if (p.Name == "seed")
                 {
-                    if (!p.Value.TryGetInt32(out seed))
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out seed))
                     {
                         throw new ContentLoadException($"{fileName}: `{name}.seed`: expected a whole number, found {Describe(p.Value)}.");
                     }
