@@ -22,6 +22,12 @@ public sealed class AdOverlay : Component
     /// <summary>The full-screen ads showing now (interstitials and videos).</summary>
     public int ModalCount => _modals.Count;
 
+    /// <summary>The layer banners are drawn in, below the full-screen ads.</summary>
+    internal SceneObject Banners { get; private set; } = null!;
+
+    /// <summary>The layer full-screen ads are drawn in, above the banners.</summary>
+    internal SceneObject FullScreen { get; private set; } = null!;
+
     internal static AdOverlay Create(AdSandbox sandbox)
     {
         var o = new SceneObject("Ad Overlay", sandbox.World.PersistentScene);
@@ -31,6 +37,8 @@ public sealed class AdOverlay : Component
         canvas.MatchWidthOrHeight = 0.5f;
         var overlay = new AdOverlay { _sandbox = sandbox };
         o.AddComponent(overlay);
+        overlay.Banners = OverlayWidgets.Fill(o, "Banners");
+        overlay.FullScreen = OverlayWidgets.Fill(o, "Full Screen");
         return overlay;
     }
 

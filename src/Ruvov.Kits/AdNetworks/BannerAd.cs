@@ -12,7 +12,7 @@ internal sealed class BannerAd
 
     public BannerAd(AdSandbox sandbox, string network, string sizeName, Color accent, Action? click)
     {
-        SceneObject overlay = sandbox.Overlay.SceneObject;
+        SceneObject overlay = sandbox.Overlay.Banners;
         _root = OverlayWidgets.Node(overlay, network + " banner", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(320, 50));
         OverlayWidgets.Box(_root, accent);
         if (click is not null)

@@ -41,7 +41,7 @@ internal sealed class FullScreenAd : IOverlayAd
         _sandbox = sandbox;
         _ended = ended;
         _video = video;
-        SceneObject overlay = sandbox.Overlay.SceneObject;
+        SceneObject overlay = sandbox.Overlay.FullScreen;
         _root = OverlayWidgets.Fill(overlay, network + " " + kind);
         OverlayWidgets.Box(_root, new Color(0.05f, 0.05f, 0.08f, 0.92f));
 
@@ -68,7 +68,10 @@ internal sealed class FullScreenAd : IOverlayAd
             _progress.FillMethod = FillMethod.Horizontal;
             _progress.FillAmount = 0f;
         }
-        OverlayWidgets.Text(stage, "Kind", "This is a test " + kind + ".", 34, OverlayWidgets.Ink, bold: true);
+        SceneObject caption = video
+            ? OverlayWidgets.Node(stage, "Caption", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(0, 50))
+            : stage;
+        OverlayWidgets.Text(caption, "Kind", "This is a test " + kind + ".", video ? 28 : 34, OverlayWidgets.Ink, bold: true);
 
         SceneObject foot = OverlayWidgets.Node(card, "Footer", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(-40, 90));
         if (video)
@@ -124,7 +127,7 @@ internal sealed class FullScreenAd : IOverlayAd
         {
             float phase = (t * 0.35f + i / 3f) % 1f;
             float x = 60f + phase * 640f;
-            float y = MathF.Sin((t * 3f) + i * 2.1f) * 60f;
+            float y = -30f + (MathF.Sin((t * 3f) + i * 2.1f) * 50f);
             _shapes[i].AnchoredPosition = new Vector2(x, y);
         }
         _progress!.FillAmount = t / VideoLength;
