@@ -25,8 +25,8 @@ public sealed class GoogleAnalytics : Component
     /// <summary>The most screen titles <see cref="LoggedScreens"/> keeps.</summary>
     public const int ScreenHistory = 256;
 
-    /// <summary>How long a hit may take before it is given up.</summary>
-    public static readonly TimeSpan HitTimeout = TimeSpan.FromSeconds(5);
+    /// <summary>How long a hit may take before it is given up, unless <see cref="HitTimeout"/> is changed.</summary>
+    public static readonly TimeSpan DefaultHitTimeout = TimeSpan.FromSeconds(5);
 
     /// <summary>The registered sender.</summary>
     [ThreadStatic]
@@ -61,6 +61,10 @@ public sealed class GoogleAnalytics : Component
 
     /// <summary>The screen titles logged so far (the last <see cref="ScreenHistory"/>), in order, whether sent or not.</summary>
     public IReadOnlyList<string> LoggedScreens => _screens;
+
+    /// <summary>How long a hit may take before it is given up (<see cref="DefaultHitTimeout"/>).</summary>
+    [NotSceneData]
+    public TimeSpan HitTimeout { get; set; } = DefaultHitTimeout;
 
     /// <summary>Hits started and not finished.</summary>
     public int InFlight => _inFlight;
