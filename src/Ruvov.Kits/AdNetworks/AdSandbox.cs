@@ -108,18 +108,36 @@ public sealed class AdSandbox
     /// Starts a load on a network: after its delay, <paramref name="done"/> runs on the main thread with
     /// whether it filled. The fill is decided now, so the decisions follow the order of the requests.
     /// </summary>
-    internal void StartLoad(string network, object owner, Action<bool> done)
+    internal void StartLoad(string network, object owner, Action<bool> done) =>
+        StartLoad(network, new PendingLoad(owner, 0f, false, done));
+
+    /// <summary>Starts a load again with an entry kept by its owner, so that repeated loads allocate nothing.</summary>
+    internal void StartLoad(string network, PendingLoad entry)
     {
         AdSandboxNetwork behaviour = Behaviour(network);
-        bool filled = behaviour.FillRate >= 1f || (behaviour.FillRate > 0f && RandomOf(network).NextDouble() < behaviour.FillRate);
-        _pending.Add(new PendingLoad(owner, behaviour.LoadDelay, filled, done));
-        _ = Overlay;
+        entry.Remaining = behaviour.LoadDelay;
+        entry.Filled = behaviour.FillRate >= 1f || (behaviour.FillRate > 0f && RandomOf(network).NextDouble() < behaviour.FillRate);
+        Schedule(entry);
+    }
+
+    /// <summary>Runs an entry's callback after a real delay (filled), with an entry kept by its owner.</summary>
+    internal void After(PendingLoad entry, float delay)
+    {
+        entry.Remaining = delay;
+        entry.Filled = true;
+        Schedule(entry);
     }
 
     /// <summary>Runs <paramref name="action"/> after a real delay, unless the owner's loads are cancelled first.</summary>
-    internal void After(object owner, float delay, Action action)
+    internal void After(object owner, float delay, Action action) =>
+        After(new PendingLoad(owner, 0f, true, _ => action()), delay);
+
+    private void Schedule(PendingLoad entry)
     {
-        _pending.Add(new PendingLoad(owner, delay, true, _ => action()));
+        if (!_pending.Contains(entry))
+        {
+            _pending.Add(entry);
+        }
         _ = Overlay;
     }
 
@@ -161,9 +179,21 @@ public sealed class AdSandbox
         }
         foreach (PendingLoad p in _due)
         {
-            Run(() => p.Done(p.Filled));
+            Complete(p);
         }
         _due.Clear();
+    }
+
+    private void Complete(PendingLoad p)
+    {
+        try
+        {
+            p.Done(p.Filled);
+        }
+        catch (Exception ex) when (!World.RethrowComponentErrors)
+        {
+            Debug.LogError($"An ad network callback failed: {ex}");
+        }
     }
 
     /// <summary>Runs a network callback; a failing one is logged (or rethrown in tests) and does not stop the others.</summary>
@@ -220,13 +250,14 @@ public sealed class AdSandbox
         return h;
     }
 
-    private sealed class PendingLoad(object owner, float delay, bool filled, Action<bool> done)
+    /// <summary>A load or a delayed call waiting for its time; an owner may keep one and start it again.</summary>
+    internal sealed class PendingLoad(object owner, float delay, bool filled, Action<bool> done)
     {
         public object Owner { get; } = owner;
 
         public float Remaining { get; set; } = delay;
 
-        public bool Filled { get; } = filled;
+        public bool Filled { get; set; } = filled;
 
         public Action<bool> Done { get; } = done;
     }

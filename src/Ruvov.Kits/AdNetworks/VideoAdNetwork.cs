@@ -1,4 +1,3 @@
-using Ruvov.Runtime.Diagnostics;
 using Ruvov.Runtime.Rendering;
 
 namespace Ruvov.Kits.AdNetworks;
@@ -29,6 +28,7 @@ public sealed class VideoAdNetwork
 
     private readonly AdSandbox _sandbox;
     private readonly Dictionary<string, bool> _ready = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (AdSandbox.PendingLoad Load, AdSandbox.PendingLoad Retry)> _entries = new(StringComparer.Ordinal);
     private bool _initializing;
 
     internal VideoAdNetwork(AdSandbox sandbox) => _sandbox = sandbox;
@@ -96,22 +96,31 @@ public sealed class VideoAdNetwork
 
     private static string Resolve(string? placement) => string.IsNullOrEmpty(placement) ? DefaultPlacement : placement;
 
+    // Each placement keeps its own load and retry entries, so a placement that keeps failing to fill
+    // tries again without allocating.
     private void Load(string placement)
     {
         if (!Placements.Contains(placement))
         {
             return;
         }
-        _ready[placement] = false;
-        _sandbox.StartLoad(Name, this, filled =>
+        if (!_entries.TryGetValue(placement, out var entries))
         {
-            if (filled)
+            AdSandbox.PendingLoad retry = null!;
+            var load = new AdSandbox.PendingLoad(this, 0f, false, filled =>
             {
-                _ready[placement] = true;
-                return;
-            }
-            Debug.Log($"{Name}: the placement {placement} did not fill; it tries again in {RetryDelay:0} s.");
-            _sandbox.After(this, RetryDelay, () => Load(placement));
-        });
+                if (filled)
+                {
+                    _ready[placement] = true;
+                    return;
+                }
+                _sandbox.After(retry, RetryDelay);
+            });
+            retry = new AdSandbox.PendingLoad(this, 0f, true, _ => Load(placement));
+            entries = (load, retry);
+            _entries[placement] = entries;
+        }
+        _ready[placement] = false;
+        _sandbox.StartLoad(Name, entries.Load);
     }
 }

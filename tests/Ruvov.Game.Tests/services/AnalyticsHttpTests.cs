@@ -83,30 +83,27 @@ public sealed class AnalyticsHttpTests
     public void TheRealScenes_FromTheSplashThroughTheMenuIntoGamePlay_SendTheirScreenViewsInOrder()
     {
         using var collector = new HitCollector();
-        using var game = new GameWorld("Boot", ContentPaths.FindContentRoot());
-        game.World.Platform.UseSettings(AnalyticsFixture.SettingsWithEndpoint(collector.Origin));
-        game.World.Platform.UrlLauncher = new Ruvov.Runtime.Platform.RecordingUrlLauncher();
-        game.Prefs.SetInt(GoogleAnalytics.ConsentKey, 1);
-        var input = new Ruvov.Runtime.Input.ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
-        game.World.Input.Source = input;
+        using var play = new Ruvov.Game.Tests.Menus.MenuPlayer();
+        play.World.Platform.UseSettings(AnalyticsFixture.SettingsWithEndpoint(collector.Origin));
+        play.World.Platform.UrlLauncher = new Ruvov.Runtime.Platform.RecordingUrlLauncher();
+        play.Game.Prefs.SetInt(GoogleAnalytics.ConsentKey, 1);
 
-        game.World.Scenes.LoadNow(0);
-        Assert.True(game.Host.RunUntil(() => game.World.Scenes.ActiveSceneName == "MainMenu", 1000));
-        game.RunFrames(2);
-        // The menu's Play button (today's menu: it opens "GamePlay").
-        input.MoveMouse(game.World.FindObject("Play")!.GetComponent<UiRect>()!.ScreenRect.Center);
-        input.MouseDown();
-        game.RunFrame();
-        input.MouseUp();
-        Assert.True(game.Host.RunUntil(() => game.World.Scenes.ActiveSceneName == "GamePlay", 1000));
-        game.RunFrames(3);
+        // The path as the menus stand: Play on the main menu, the first level entry, then the gameplay
+        // scene. An interstitial asked for on the way is closed as a player would close it.
+        play.World.Scenes.LoadNow(0);
+        play.WaitFor("MainMenu");
+        play.Click("Menu Canvas/Panel/Play");
+        play.WaitFor("LevelSelection");
+        play.Click("Canvas/Levels/Level 0");
+        play.WaitFor("GamePlay");
 
-        string[] screens = [.. GoogleAnalytics.instance!.LoggedScreens];
-        Assert.Equal("GamePlay0", screens[^1]);
-        Assert.True(AnalyticsFixture.RunUntil(game, () => collector.Hits.Length == screens.Length));
-        game.RunFrames(3);
-        string cid = game.World.Platform.DeviceUniqueIdentifier;
-        Assert.Equal(screens.Select(s => Expected(cid, MeasurementHit.Escape(s))), collector.Hits);
+        string[] expected = ["MainMenu", "level Selection", "1", "GamePlay0"];
+        Assert.Equal(expected, GoogleAnalytics.instance!.LoggedScreens);
+        Assert.True(AnalyticsFixture.RunUntil(play.Game, () => collector.Hits.Length == expected.Length));
+        play.Game.RunFrames(3);
+        string cid = play.World.Platform.DeviceUniqueIdentifier;
+        Assert.Equal(["MainMenu", "level+Selection", "1", "GamePlay0"], collector.Hits.Select(h => h[(h.IndexOf("&cd=", StringComparison.Ordinal) + 4)..h.IndexOf("&qt=", StringComparison.Ordinal)]));
+        Assert.Equal(expected.Select(s => Expected(cid, MeasurementHit.Escape(s))), collector.Hits);
         Assert.Equal(0, GoogleAnalytics.instance.InFlight);
     }
 
