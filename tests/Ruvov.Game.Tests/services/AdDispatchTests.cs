@@ -221,6 +221,23 @@ public sealed class AdDispatchTests
         Assert.Single(ads.World.FindAll<GoogleAnalytics>(includeInactive: true));
     }
 
+    [Theory]
+    [InlineData(true, "skipped,continue", "The ad was skipped before reaching the end.")]
+    [InlineData(false, "finished,continue", "The ad was successfully shown.")]
+    public void AVideoWithHandlers_RunsTheHandlerOfItsResult_ThenTheContinueHandler(bool skip, string expected, string logged)
+    {
+        using var ads = new AdsFixture();
+        var ran = new List<string>();
+        VexaAdsHelper.instance!.ShowAd("video", () => ran.Add("finished"), () => ran.Add("skipped"), () => ran.Add("failed"), () => ran.Add("continue"));
+        // The skip button shows from 1.5 s into the video; the close button once its 6 s have run.
+        ads.Game.RunFor(skip ? 2 : 7);
+        SceneObject button = ads.World.FindObject(skip ? "Skip" : "Close")!;
+        button.GetComponent<Ruvov.Runtime.UI.Button>()!.OnClick.Invoke();
+
+        Assert.Equal(expected.Split(','), ran);
+        Assert.Contains(logged, ads.Game.Log);
+    }
+
     [Fact]
     public void WithoutTheBootstrap_EveryRequestReturnsQuietly()
     {
