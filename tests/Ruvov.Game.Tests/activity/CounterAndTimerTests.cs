@@ -136,6 +136,45 @@ public sealed class CounterAndTimerTests
         Assert.Equal(["GamePlay3", "Levelfailed3"], level.Analytics.LoggedScreens);
     }
 
+    [Theory]
+    [InlineData(10f, false)]
+    [InlineData(9.999f, true)]
+    public void Timer_IsRedOnlyBelowTenSeconds(float left, bool red)
+    {
+        var (level, timer) = Timer(0);
+        using var _ = level;
+        Label text = timer.timerText!;
+        text.Color = Color.White;
+        timer.SceneObject.SetActive(true);
+        timer.SetTaskTime(left);
+        level.Game.World.Time.TimeScale = 0f;
+
+        level.Game.RunFrame();
+
+        Assert.Equal(left, timer.TimeLeft);
+        Assert.Equal(red ? Color.Red : Color.White, text.Color);
+    }
+
+    [Fact]
+    public void Timer_ReachingExactlyZeroShowsZeroAndReportsExpiryAtOnce()
+    {
+        var (level, timer) = Timer(0);
+        using var _ = level;
+        Label text = timer.timerText!;
+        timer.SceneObject.SetActive(true);
+        timer.SetTaskTime(0.02f);
+        text.Text = "0:9";
+
+        level.Game.RunFrame();
+        Assert.Equal(0f, timer.TimeLeft);
+        Assert.Equal("0:0", text.Text);
+        // Stopped right at zero: only the expiry of that very frame can fail the level.
+        timer.SceneObject.SetActive(false);
+        level.Game.RunFor(3.1);
+
+        Assert.True(level.Manager.LosePanel!.ActiveSelf);
+    }
+
     [Fact]
     public void Timer_ReportsExpiryOnlyOnceEvenAfterBeingSwitchedOnAgain()
     {
