@@ -60,6 +60,12 @@ public sealed class MenuFlowPlayTests(ITestOutputHelper output)
         play.WaitFor("MainMenu");
         play.Click("Menu Canvas/Panel/Shop");
         play.WaitFor("CharacterSelection");
+        Label name = play.Find("Canvas/Character Name").GetComponent<Label>()!;
+        Assert.Equal("Ruvov", name.Text);
+        play.Click("Canvas/Next Arrow");
+        Assert.Equal("Skater", name.Text);
+        Assert.True(play.Find("Canvas/Price Panel").ActiveSelf);
+        Assert.False(play.Find("Canvas/Buy").ActiveSelf);
         play.Click("Canvas/Menu");
         play.WaitFor("MainMenu");
         play.Click("Menu Canvas/Panel/Colour");
