@@ -12,6 +12,7 @@ internal static class GameRunner
     public const int ExitOk = 0;
     public const int ExitError = 1;
     public const int ExitNoDisplay = 2;
+    public const int ExitAlreadyRunning = 3;
 
     public static int Run(HostOptions options)
     {
@@ -37,7 +38,18 @@ internal static class GameRunner
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
-            Console.Error.WriteLine($"ruvov: the data folder cannot be used: {ex.Message}");
+            Console.Error.WriteLine($"ruvov: the data folder {options.DataDirectory ?? Environment.GetEnvironmentVariable(DataPaths.DataDirectoryVariable) ?? "(default)"} cannot be used: {ex.Message}");
+            return ExitError;
+        }
+        using InstanceLock? instance = InstanceLock.TryAcquire(dataDirectory, out InstanceLock.Refusal refusal, out string why);
+        if (instance is null)
+        {
+            if (refusal == InstanceLock.Refusal.HeldByAnother)
+            {
+                Console.Error.WriteLine($"ruvov: another copy of the game is already running on the data folder {dataDirectory}. Close it first, or give this one another folder with --data-dir.");
+                return ExitAlreadyRunning;
+            }
+            Console.Error.WriteLine($"ruvov: the data folder {dataDirectory} cannot be used: {why}.");
             return ExitError;
         }
         var console = new ConsoleLogSink();
@@ -52,6 +64,11 @@ internal static class GameRunner
                 DataDirectory = dataDirectory,
                 Headless = options.Headless,
             });
+            if (!OpenStore(world))
+            {
+                world.Dispose();
+                return ExitError;
+            }
             if (options.Headless)
             {
                 return RunHeadless(world, options);
@@ -59,10 +76,49 @@ internal static class GameRunner
             using var host = new WindowHost(world, options);
             return host.Run();
         }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException or ContentLoadException)
+        {
+            file.Write(LogLevel.Error, ex.ToString());
+            string what = ex is FileNotFoundException { FileName: string name } ? $"{name} is missing" : ex.Message.TrimEnd('.');
+            Console.Error.WriteLine($"ruvov: a content file cannot be read: {what}. Reinstall the game to restore its content folder.");
+            return ExitError;
+        }
+#pragma warning disable CA1031 // the last stop: the player gets one line, the log keeps the whole story
+        catch (Exception ex)
+#pragma warning restore CA1031
+        {
+            file.Write(LogLevel.Error, ex.ToString());
+            Console.Error.WriteLine($"ruvov: the game stopped on an error: {ex.GetType().Name}: {ex.Message} (details in {file.FilePath}).");
+            return ExitError;
+        }
         finally
         {
             Debug.RemoveSink(file);
             Debug.RemoveSink(console);
+        }
+    }
+
+    /// <summary>
+    /// Opens the progress store before any scene runs, so that a store that cannot be used stops the
+    /// game with one line naming the file and the reason, instead of failing in every component later.
+    /// </summary>
+    private static bool OpenStore(World world)
+    {
+        string path = Path.Combine(world.DataDirectory, DataPaths.PrefsFileName);
+        try
+        {
+            _ = world.Prefs;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Data.Common.DbException)
+        {
+            string reason = ex.Message.StartsWith(path, StringComparison.Ordinal) ? ex.Message[path.Length..].TrimStart(':', ' ') : ex.Message;
+            if (Directory.Exists(path))
+            {
+                reason = "it is a folder, not a file";
+            }
+            Console.Error.WriteLine($"ruvov: the progress store {path} cannot be used: {reason.TrimEnd('.')}.");
+            return false;
         }
     }
 

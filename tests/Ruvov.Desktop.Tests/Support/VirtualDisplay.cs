@@ -73,6 +73,30 @@ internal sealed class VirtualDisplay : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// A display for a window test, or null after writing why to the test's output; under CI=true a
+    /// missing display fails the test instead.
+    /// </summary>
+    public static VirtualDisplay? OpenOrSkip(Xunit.Abstractions.ITestOutputHelper output)
+    {
+        VirtualDisplay? display = Open();
+        if (display is not null)
+        {
+            return display;
+        }
+        string why = $"Window test skipped: {LastProblem}.";
+        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+        {
+            Assert.Fail(why + " Under CI=true a window test must run.");
+        }
+        output.WriteLine(why);
+        return null;
+    }
+
+    /// <summary>The environment that puts a child process on this display.</summary>
+    public Dictionary<string, string?> ChildEnvironment() =>
+        new() { ["DISPLAY"] = Display.Length > 0 ? Display : System.Environment.GetEnvironmentVariable("DISPLAY") };
+
     public void Dispose()
     {
         if (_xvfb is null)
