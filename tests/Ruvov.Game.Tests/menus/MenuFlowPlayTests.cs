@@ -24,6 +24,12 @@ public sealed class MenuFlowPlayTests(ITestOutputHelper output)
         Assert.Equal("Splash", play.Scene);
 
         play.WaitFor("MainMenu");
+        play.Click("Menu Canvas/Panel/Settings");
+        play.Click("Menu Canvas/Settings Panel/Card/Sound Toggle");
+        Assert.Equal(0, play.Game.Prefs.GetInt(PrefsKeys.SoundPlayer, 7));
+        play.Click("Menu Canvas/Settings Panel/Card/Sound Toggle");
+        Assert.Equal(1, play.Game.Prefs.GetInt(PrefsKeys.SoundPlayer));
+        play.Click("Menu Canvas/Settings Panel/Card/Close");
         play.Click("Menu Canvas/Panel/Play");
         Assert.True(play.Find("Menu Canvas/Loading").ActiveSelf);
         play.WaitFor("LevelSelection");
