@@ -39,10 +39,12 @@ internal static class CommandLine
             }
         });
         var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's refresh between frames (measuring speed)." };
+        var record = new Option<string?>("--record") { Description = "Write every input event of the run, with its frame number and step, to this file (see docs/input-recordings.md).", HelpName = "path" };
+        var replay = new Option<string?>("--replay") { Description = "Play a recording back instead of reading the devices: the run repeats frame for frame, on a fresh data folder holding the recorded progress.", HelpName = "path" };
 
         var root = new RootCommand("Ruvov: a 3D story game. Runs the scenes of content/build.json from index 0 in a window (Escape reaches the game; F11 full screen).")
         {
-            dataDir, window, fullscreen, scene, frames, screenshot, headless, fixedStep, noVsync,
+            dataDir, window, fullscreen, scene, frames, screenshot, headless, fixedStep, noVsync, record, replay,
         };
         root.Validators.Add(r =>
         {
@@ -54,6 +56,17 @@ internal static class CommandLine
             if (hasShot && r.GetValue(headless))
             {
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+            }
+            if (r.GetResult(replay) is not null)
+            {
+                if (r.GetResult(record) is not null)
+                {
+                    r.AddError("--replay plays a recording; it cannot be used with --record.");
+                }
+                if (r.GetResult(scene) is not null || r.GetResult(fixedStep) is not null)
+                {
+                    r.AddError("--replay takes the start scene and the steps from the recording; it cannot be used with --scene or --fixed-step.");
+                }
             }
         });
         root.SetAction(parse =>
@@ -71,6 +84,8 @@ internal static class CommandLine
                 Headless = parse.GetValue(headless),
                 FixedStep = parse.GetValue(fixedStep),
                 VSync = !parse.GetValue(noVsync),
+                RecordPath = parse.GetValue(record),
+                ReplayPath = parse.GetValue(replay),
             });
         });
 
