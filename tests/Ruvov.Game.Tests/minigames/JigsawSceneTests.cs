@@ -176,7 +176,7 @@ public sealed class JigsawSceneTests
         Assert.True(jigsaw.Controller.pauseUI!.ActiveSelf);
         string shown = jigsaw.Controller.timerCounterUI!.Text;
 
-        jigsaw.Scene.Game.RunFor(5);
+        jigsaw.Scene.Game.RunFrames(250);
 
         Assert.Equal(shown, jigsaw.Controller.timerCounterUI.Text);
         jigsaw.Controller.Pause();
