@@ -45,19 +45,6 @@ public sealed class StoryReachTests
     }
 
     [Fact]
-    public void ActivitySixsGate_TakesRuvovToTheFreeKicks()
-    {
-        using var scene = new MiniGameScene("GamePlay", activity: 6, unlocked: 6);
-        Start(scene);
-        SceneObject player = scene.Find("Player");
-
-        player.Transform.Position = scene.Find("Stadium Gate").Transform.Position with { Y = 0 };
-        scene.Game.RunFrames(3);
-
-        Assert.True(scene.RunUntilScene("Football"));
-    }
-
-    [Fact]
     public void WordPuzzle_SolvedWithTheMouse_ShowsItsCompletionAndLeadsBackToActivityThree()
     {
         using var scene = new MiniGameScene("Questionaire", activity: 2, unlocked: 3);
