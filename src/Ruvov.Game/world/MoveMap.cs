@@ -9,7 +9,8 @@ namespace Ruvov.Game.Surroundings;
 /// <summary>
 /// Drag-to-pan for the big map: a press on this object's pressable element (a button or other
 /// selectable on it) starts a drag that moves the big map camera against the pointer's motion, 25
-/// world units per unit of the pointer axes, in x and z only. With <see cref="maxDragDistance"/> above
+/// world units per unit of the pointer axes, in x and z only. The camera's height is the one it had
+/// when the map was first enabled or had its first frame, whichever came first. With <see cref="maxDragDistance"/> above
 /// 0 the camera stays within that distance of where the map was centred when it opened.
 /// </summary>
 public sealed class MoveMap : Component
@@ -26,6 +27,7 @@ public sealed class MoveMap : Component
     private Vector3 _centre;
     private Selectable? _pressable;
     private bool _held;
+    private bool _recorded;
 
     /// <summary>Starts a drag from the camera's present position.</summary>
     public void BeginDrag()
@@ -65,13 +67,7 @@ public sealed class MoveMap : Component
     public void EndDrag() => _held = false;
 
     /// <inheritdoc />
-    protected override void OnFirstFrame()
-    {
-        if (bigMapView.IsLive())
-        {
-            currentStartPosition = bigMapView!.Transform.Position;
-        }
-    }
+    protected override void OnFirstFrame() => RecordStart();
 
     /// <inheritdoc />
     protected override void OnEnabled()
@@ -82,10 +78,22 @@ public sealed class MoveMap : Component
         {
             return;
         }
+        // Enabled before its first frame, the map would otherwise put its camera at height 0 and show
+        // nothing: the camera's own height is taken then.
+        RecordStart();
         SceneObject? icon = MiniMapUI.instPlayerIcon;
         Vector3 at = icon.IsLive() ? icon!.Transform.Position : Vector3.Zero;
         bigMapView!.Transform.Position = new Vector3(at.X, currentStartPosition.Y, at.Z);
         _centre = bigMapView.Transform.Position;
+    }
+
+    private void RecordStart()
+    {
+        if (!_recorded && bigMapView.IsLive())
+        {
+            currentStartPosition = bigMapView!.Transform.Position;
+            _recorded = true;
+        }
     }
 
     /// <inheritdoc />
