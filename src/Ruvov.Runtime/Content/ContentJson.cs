@@ -261,11 +261,11 @@ public static class ContentJson
     // it; every string and key is decoded here once, so the error names the place at load.
     private static void CheckStrings(JsonNode root, string file)
     {
-        var pending = new Stack<(JsonNode Node, string Path)>();
-        pending.Push((root, "(root)"));
+        var pending = new Stack<JsonNode>();
+        pending.Push(root);
         while (pending.Count > 0)
         {
-            (JsonNode node, string path) = pending.Pop();
+            JsonNode node = pending.Pop();
             try
             {
                 switch (node)
@@ -275,16 +275,16 @@ public static class ContentJson
                         {
                             if (pair.Value is not null)
                             {
-                                pending.Push((pair.Value, path + "." + pair.Key));
+                                pending.Push(pair.Value);
                             }
                         }
                         break;
                     case JsonArray array:
-                        for (int i = 0; i < array.Count; i++)
+                        foreach (JsonNode? item in array)
                         {
-                            if (array[i] is JsonNode item)
+                            if (item is not null)
                             {
-                                pending.Push((item, $"{path}[{i}]"));
+                                pending.Push(item);
                             }
                         }
                         break;
@@ -295,7 +295,8 @@ public static class ContentJson
             }
             catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or FormatException)
             {
-                throw new ContentLoadException($"{file}: {path}: {(node is JsonObject ? "a key" : "a string")} is not valid text ({ex.Message.TrimEnd('.')}); an escape such as \\ud800 needs its pair.", ex);
+                string path = node.GetPath().TrimStart('$').TrimStart('.');
+                throw new ContentLoadException($"{file}: {(path.Length == 0 ? "(root)" : path)}: {(node is JsonObject ? "a key" : "a string")} is not valid text ({ex.Message.TrimEnd('.')}); an escape such as \\ud800 needs its pair.", ex);
             }
         }
     }
