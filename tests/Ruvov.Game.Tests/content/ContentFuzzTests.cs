@@ -27,7 +27,6 @@ using World = Ruvov.Runtime.Scene.World;
 /// The suite runs a short fixed run. A longer one: <c>RUVOV_FUZZ_ITERATIONS=20000 RUVOV_FUZZ_SEED=7
 /// dotnet test tests/Ruvov.Game.Tests -c Release --filter ContentFuzz</c>.
 /// </remarks>
-[Collection(SteadyFrameCollection.Name)]
 public sealed class ContentFuzzTests(ITestOutputHelper output)
 {
     private const string TimelineSeed = """
