@@ -14,8 +14,13 @@ using World = Ruvov.Runtime.Scene.World;
 /// through the whole frame, allocates zero bytes per frame once warm. The one thing a steady frame may
 /// make is the string of a label whose text it changed (a revealed letter, a countdown's new second);
 /// those are accounted byte for byte, so nothing else can hide behind them. Frames of a scene change
-/// (a load under way, or a new active scene) and the warm-up after one are not steady and not counted.
+/// (a load under way, or a new active scene) and the warm-up after one are not steady and not counted,
+/// nor is a frame that takes in work finished on another thread (a web request's answer arrives when
+/// the network says, not on a frame of its own choosing). The class runs alone: this thread's count
+/// is exact, but other tests in the same process have been seen to add a rare one-off of a few
+/// kilobytes to it, which never shows when the frames run by themselves.
 /// </summary>
+[Collection(SteadyFrameCollection.Name)]
 public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
 {
     private const int WarmUpFrames = 120;
@@ -46,7 +51,7 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
 
             Run run = RunSteady(world, host);
 
-            output.WriteLine($"{name}: {run.Unaccounted} bytes besides {run.TextBytes} bytes of {run.TextChanges} new label texts over {run.Steady} steady frames, ending in \"{world.ActiveSceneName()}\"");
+            output.WriteLine($"{name}: {run.Unaccounted} bytes besides {run.TextBytes} bytes of {run.TextChanges} new label texts over {run.Steady} steady frames ({run.Answers} frames took in work from other threads), ending in \"{world.ActiveSceneName()}\"");
             Assert.True(run.Steady == SteadyFrames, $"{name}: only {run.Steady} steady frames before the frame limit");
             Assert.True(run.Unaccounted == 0, $"{name}: {run.Unaccounted} bytes over {run.Steady} steady frames ({(double)run.Unaccounted / run.Steady:F1} per frame) besides new label texts; first frames that allocated: {string.Join(", ", run.Allocating)}");
         }
@@ -69,9 +74,15 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
         for (int frame = 0; frame < 20 * SteadyFrames && run.Steady < SteadyFrames && !world.QuitRequested; frame++)
         {
             bool loadingBefore = world.Scenes.IsLoading;
+            long posted = world.PostedWorkRun;
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrame();
             long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (world.PostedWorkRun != posted)
+            {
+                run.Answers++;
+                continue;
+            }
             if (loadingBefore || world.Scenes.IsLoading || !ReferenceEquals(active, world.ActiveScene))
             {
                 active = world.ActiveScene;
@@ -126,8 +137,18 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
 
         public int TextChanges { get; set; }
 
+        public int Answers { get; set; }
+
         public List<string> Allocating { get; } = [];
     }
+}
+
+/// <summary>Runs its classes after every parallel test of the assembly, one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SteadyFrameCollection
+{
+    /// <summary>The collection's name.</summary>
+    public const string Name = "Steady frames, run alone";
 }
 
 internal static class ActiveSceneNames

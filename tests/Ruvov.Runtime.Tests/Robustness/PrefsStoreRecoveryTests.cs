@@ -47,6 +47,7 @@ public sealed class PrefsStoreRecoveryTests : IDisposable
             Assert.StartsWith(DbPath + ".corrupt-", store.MovedAsidePath, StringComparison.Ordinal);
             Assert.Equal(before, File.ReadAllBytes(store.MovedAsidePath));
             Assert.Equal(0, store.Count);
+            Assert.Equal(StoreRecovery.NotRecovered, store.Recovery);
             Assert.Equal(-1, store.GetInt("Cash", -1));
             LogEntry warning = Assert.Single(_world.Log.OfLevel(LogLevel.Warning));
             Assert.Contains(store.MovedAsidePath, warning.Message, StringComparison.Ordinal);
