@@ -31,10 +31,52 @@ internal static class GameRunner
             Console.Error.WriteLine($"ruvov: {ex.Message}");
             return ExitError;
         }
+        using InputSession? session = OpenSession(options);
+        if (session is null)
+        {
+            return ExitError;
+        }
+        // A replay never touches the player's progress: it runs on a fresh folder holding the recorded one.
+        string? replayFolder = session.Replay is not null && options.DataDirectory is null
+            ? Path.Combine(Path.GetTempPath(), "ruvov-replay-" + Guid.NewGuid().ToString("N"))
+            : null;
+        if (session.Replay is not null && options.DataDirectory is string chosen && Directory.Exists(chosen) && Directory.EnumerateFileSystemEntries(chosen).Any())
+        {
+            Console.Error.WriteLine($"ruvov: a replay needs an empty data folder; {chosen} holds files. Leave out --data-dir to replay on a temporary one.");
+            return ExitError;
+        }
+        try
+        {
+            return Run(options, session, contentRoot, replayFolder ?? options.DataDirectory);
+        }
+        finally
+        {
+            if (replayFolder is not null && Directory.Exists(replayFolder))
+            {
+                Directory.Delete(replayFolder, recursive: true);
+            }
+        }
+    }
+
+    private static InputSession? OpenSession(HostOptions options)
+    {
+        try
+        {
+            return InputSession.Create(options);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.DecoderFallbackException)
+        {
+            Console.Error.WriteLine($"ruvov: the recording cannot be replayed: {ex.Message}");
+            return null;
+        }
+    }
+
+    private static int Run(HostOptions options, InputSession session, string contentRoot, string? dataFolder)
+    {
         string dataDirectory;
         try
         {
-            dataDirectory = DataPaths.ResolveDataDirectory(options.DataDirectory);
+            dataDirectory = DataPaths.ResolveDataDirectory(dataFolder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
@@ -63,17 +105,19 @@ internal static class GameRunner
                 ContentRoot = contentRoot,
                 DataDirectory = dataDirectory,
                 Headless = options.Headless,
+                RandomSeed = session.Replay?.Seed,
             });
             if (!OpenStore(world))
             {
                 world.Dispose();
                 return ExitError;
             }
+            session.SeedStore(world);
             if (options.Headless)
             {
-                return RunHeadless(world, options);
+                return RunHeadless(world, options, session);
             }
-            using var host = new WindowHost(world, options);
+            using var host = new WindowHost(world, options, session);
             return host.Run();
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException or ContentLoadException)
@@ -148,26 +192,25 @@ internal static class GameRunner
         }
     }
 
-    private static int RunHeadless(World world, HostOptions options)
+    private static int RunHeadless(World world, HostOptions options, InputSession session)
     {
         try
         {
-            if (!LoadStartScene(world, options.Scene))
+            session.Attach(world);
+            if (!LoadStartScene(world, session.Scene))
             {
                 return ExitError;
             }
-            var host = new HeadlessHost(world, options.FixedStep ?? 1f / 60f);
-            if (options.Frames is int n)
+            float step = options.FixedStep ?? 1f / 60f;
+            var host = new HeadlessHost(world, step);
+            long frame = 0;
+            while (!world.QuitRequested && !session.Finished && !(options.Frames is int n && frame >= n))
             {
-                host.RunFrames(n);
+                host.Step = session.Step(step);
+                host.RunFrame();
+                frame++;
             }
-            else
-            {
-                while (!world.QuitRequested)
-                {
-                    host.RunFrame();
-                }
-            }
+            session.Finish(world);
             return ExitOk;
         }
         finally

@@ -201,7 +201,8 @@ public sealed class SoccerShooter : Component
         float power = Math.Clamp(swipe.Length() / fullPowerSwipe, 0f, 1f);
         float speed = minSpeed + (maxSpeed - minSpeed) * power;
         Vector3 center = referee!.goalLineCenter;
-        float aimX = center.X + swipe.X / MathF.Max(swipe.Y, 0.05f) * referee.goalWidth * 0.9f;
+        // A swipe at 45 degrees aims at a post.
+        float aimX = center.X + swipe.X / MathF.Max(swipe.Y, 0.05f) * referee.goalWidth * 0.5f;
         float aimY = center.Y + Math.Clamp(swipe.Y * 2.2f, 0.05f, 1.6f) * referee.goalHeight;
         Shoot(new Vector3(aimX, aimY, center.Z), speed, -bend * 10f * curlStrength);
     }

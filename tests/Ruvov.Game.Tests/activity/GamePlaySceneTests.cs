@@ -260,12 +260,12 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void BigMatch_TheGateCompletesOneSecondLater()
+    public void BigMatch_TheGateLeadsToTheFreeKicks()
     {
         using var play = new Play(6);
         play.Visit("Stadium Gate");
-        Assert.False(play.Won(2.9));
-        Assert.True(play.Won(0.3));
+        Assert.True(play.Game.RunUntilLoaded(() => play.Game.World.Scenes.ActiveSceneName == "Football"));
+        Assert.False(play.Manager.IsLive() && play.Manager.WinPanel!.ActiveSelf);
     }
 
     [Fact]

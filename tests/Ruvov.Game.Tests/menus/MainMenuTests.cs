@@ -233,7 +233,7 @@ public sealed class MainMenuTests
         menu.Manager.PrivacyPolicy();
         menu.Manager.rateUs();
 
-        Assert.Equal(["https://play.google.com/store/apps/developer?id=Ruvov+Team", "https://ruvov.example/privacy"], menu.Urls.Opened);
+        Assert.Equal(["https://play.google.com/store/apps/developer?id=Ruvov+Team", "https://ruvov.example/privacy", "https://play.google.com/store/apps/details?id=com.ruvov.game"], menu.Urls.Opened);
         Assert.Equal(["Show_Rating"], AddsCalling.Requests);
     }
 

@@ -24,6 +24,12 @@ public sealed class MenuFlowPlayTests(ITestOutputHelper output)
         Assert.Equal("Splash", play.Scene);
 
         play.WaitFor("MainMenu");
+        play.Click("Menu Canvas/Panel/Settings");
+        play.Click("Menu Canvas/Settings Panel/Card/Sound Toggle");
+        Assert.Equal(0, play.Game.Prefs.GetInt(PrefsKeys.SoundPlayer, 7));
+        play.Click("Menu Canvas/Settings Panel/Card/Sound Toggle");
+        Assert.Equal(1, play.Game.Prefs.GetInt(PrefsKeys.SoundPlayer));
+        play.Click("Menu Canvas/Settings Panel/Card/Close");
         play.Click("Menu Canvas/Panel/Play");
         Assert.True(play.Find("Menu Canvas/Loading").ActiveSelf);
         play.WaitFor("LevelSelection");
@@ -60,6 +66,12 @@ public sealed class MenuFlowPlayTests(ITestOutputHelper output)
         play.WaitFor("MainMenu");
         play.Click("Menu Canvas/Panel/Shop");
         play.WaitFor("CharacterSelection");
+        Label name = play.Find("Canvas/Character Name").GetComponent<Label>()!;
+        Assert.Equal("Ruvov", name.Text);
+        play.Click("Canvas/Next Arrow");
+        Assert.Equal("Skater", name.Text);
+        Assert.True(play.Find("Canvas/Price Panel").ActiveSelf);
+        Assert.False(play.Find("Canvas/Buy").ActiveSelf);
         play.Click("Canvas/Menu");
         play.WaitFor("MainMenu");
         play.Click("Menu Canvas/Panel/Colour");

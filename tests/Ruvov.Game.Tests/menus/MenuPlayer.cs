@@ -45,6 +45,8 @@ internal sealed class MenuPlayer : IDisposable
     /// <summary>Clicks the widget with the mouse: down over its centre for one frame, then up.</summary>
     public void Click(string path)
     {
+        // An interstitial asked for on the way here covers the screen until the player closes it.
+        Ruvov.Game.Tests.Services.AdCloser.CloseAll(World, Press, () => Frame());
         SceneObject target = Find(path);
         Assert.True(target.ActiveInHierarchy, $"'{path}' is not shown");
         World.Ui.PrepareDraw();
@@ -56,9 +58,21 @@ internal sealed class MenuPlayer : IDisposable
         Frame();
     }
 
+    private void Press(UiRect rect)
+    {
+        World.Ui.PrepareDraw();
+        Input.MoveMouse(rect.ScreenRect.Center);
+        Frame();
+        Input.MouseDown();
+        Frame();
+        Input.MouseUp();
+        Frame();
+    }
+
     /// <summary>Presses and releases a key within one frame.</summary>
     public void Tap(Key key)
     {
+        Ruvov.Game.Tests.Services.AdCloser.CloseAll(World, Press, () => Frame());
         Input.TapKey(key);
         Frame();
     }

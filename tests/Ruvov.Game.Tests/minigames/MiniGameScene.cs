@@ -49,6 +49,7 @@ internal sealed class MiniGameScene : IDisposable
     {
         Assert.True(button.ActiveInHierarchy, $"the button '{button.Path}' is not shown");
         Input.MoveMouse(button.GetComponent<UiRect>()!.ScreenRect.Center);
+        Game.RunFrame();
         Input.MouseDown();
         Game.RunFrame();
         Input.MouseUp();
