@@ -21,12 +21,14 @@ using World = Ruvov.Runtime.Scene.World;
 /// way and loaded again. Bad content must come back as problems or a <see cref="ContentLoadException"/>
 /// naming the file; any other exception is a fault. A scene that validates clean is also started and
 /// run, so content that passes validation cannot crash the game. A new loader is covered by adding its
-/// file kind to <see cref="LoaderFor"/>.
+/// file kind to <see cref="LoaderFor"/>. It runs apart from the parallel tests: its heavy allocation
+/// would stretch the frames that timing tests beside it measure.
 /// </summary>
 /// <remarks>
 /// The suite runs a short fixed run. A longer one: <c>RUVOV_FUZZ_ITERATIONS=20000 RUVOV_FUZZ_SEED=7
 /// dotnet test tests/Ruvov.Game.Tests -c Release --filter ContentFuzz</c>.
 /// </remarks>
+[Collection(SteadyFrameCollection.Name)]
 public sealed class ContentFuzzTests(ITestOutputHelper output)
 {
     private const string TimelineSeed = """
