@@ -116,6 +116,7 @@ public sealed partial class InputState
     {
         float dt = _world.Time.UnscaledDeltaTime;
         double now = _world.Time.UnscaledTime;
+        RestoreAfterHide();
         _frame.Clear();
         Source?.ReadFrame(_frame);
         ApplyMoveKeys();

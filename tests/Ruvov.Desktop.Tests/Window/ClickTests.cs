@@ -58,7 +58,7 @@ public sealed class ClickTests(ITestOutputHelper output)
         world.Input.Source = new Ruvov.Runtime.Input.ScriptedInput { ScreenWidth = width, ScreenHeight = height };
         new Ruvov.Runtime.Hosting.HeadlessHost(world).RunFrame();
         world.Ui.PrepareDraw();
-        Button button = world.AllObjects().Where(o => o.Name == buttonName).Select(o => o.GetComponent<Button>()).Single(b => b is not null)!;
+        Button button = world.AllObjects().Where(o => o.Name == buttonName && o.ActiveInHierarchy).Select(o => o.GetComponent<Button>()).Single(b => b is not null)!;
         Rect r = button.GetComponent<UiRect>()!.ScreenRect;
         return ((int)((r.XMin + r.XMax) / 2), height - 1 - (int)((r.YMin + r.YMax) / 2));
     }

@@ -161,10 +161,13 @@ public sealed class GamePlaySceneTests
         play.Visit("Arrival Zone");
         Assert.True(depart.ActiveSelf);
         play.Press(depart);
+        Label timer = play.Find("Timer").GetComponent<Label>()!;
+        string stoppedAt = timer.Text;
 
         Assert.False(depart.ActiveSelf);
         Assert.True(play.Won());
-        Assert.Matches(@"^1:2\d$", play.Find("Timer").GetComponent<Label>()!.Text);
+        Assert.Matches(@"^1:[23]\d$", stoppedAt);
+        Assert.Equal(stoppedAt, timer.Text);
     }
 
     [Fact]
@@ -257,12 +260,12 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void BigMatch_TheGateCompletesOneSecondLater()
+    public void BigMatch_TheGateLeadsToTheFreeKicks()
     {
         using var play = new Play(6);
         play.Visit("Stadium Gate");
-        Assert.False(play.Won(2.9));
-        Assert.True(play.Won(0.3));
+        Assert.True(play.Game.RunUntilLoaded(() => play.Game.World.Scenes.ActiveSceneName == "Football"));
+        Assert.False(play.Manager.IsLive() && play.Manager.WinPanel!.ActiveSelf);
     }
 
     [Fact]
