@@ -98,7 +98,7 @@ internal sealed partial class WindowHost : IDisposable
             probe?.Begin();
             _frames!.RunFrame(step, shot is null ? null : () => WriteScreenshot(shot));
             probe?.End(_world.ActiveScene?.Name ?? "-");
-            if (frame == 1)
+            if (frame == 1 && _options.Frames is null)
             {
                 _warmup = SceneWarmup.Start(_world.ContentRoot, _world.ActiveScene?.BuildIndex ?? -1);
             }
