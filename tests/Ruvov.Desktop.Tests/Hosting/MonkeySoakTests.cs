@@ -27,7 +27,8 @@ public sealed class MonkeySoakTests : IDisposable
             ContentRoot = ContentRoot,
             DataDirectory = _data,
             Seed = seed,
-            Duration = TimeSpan.FromSeconds(10),
+            Duration = TimeSpan.FromSeconds(20),
+            Rounds = 1,
             FramesPerScene = 60,
             SampleEvery = TimeSpan.FromSeconds(0.5),
         };
