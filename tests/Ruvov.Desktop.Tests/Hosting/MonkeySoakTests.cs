@@ -27,8 +27,8 @@ public sealed class MonkeySoakTests : IDisposable
             ContentRoot = ContentRoot,
             DataDirectory = _data,
             Seed = seed,
-            Duration = TimeSpan.FromSeconds(2),
-            FramesPerScene = 150,
+            Duration = TimeSpan.FromSeconds(10),
+            FramesPerScene = 60,
             SampleEvery = TimeSpan.FromSeconds(0.5),
         };
 

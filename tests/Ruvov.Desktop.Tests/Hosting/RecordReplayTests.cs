@@ -117,6 +117,8 @@ public sealed class RecordReplayTests(Xunit.Abstractions.ITestOutputHelper outpu
     {
         Directory.CreateDirectory(_root);
         using var world = new World(new WorldOptions { ContentRoot = ContentRoot, DataDirectory = Path.Combine(_root, "record-data") });
+        // The kitchen activity: Ruvov is on foot (in the drive he sits in the car).
+        world.Prefs.SetInt("Activity", 3);
         var input = new ScriptedInput();
         using var writer = new StreamWriter(file);
         var recorder = new InputRecorder(input, writer, "GamePlay", Step, world.RandomSeed, StoreSnapshot.Read(world.Prefs.FilePath));
