@@ -143,6 +143,14 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
     }
 }
 
+/// <summary>Runs its classes after every parallel test of the assembly, one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SteadyFrameCollection
+{
+    /// <summary>The collection's name.</summary>
+    public const string Name = "Steady frames, run alone";
+}
+
 internal static class ActiveSceneNames
 {
     public static string ActiveSceneName(this World world) => world.Scenes.ActiveSceneName;
