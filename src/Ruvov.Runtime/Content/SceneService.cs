@@ -134,7 +134,8 @@ public sealed class SceneService
     /// <summary>Applies the scene requested this frame and activates background loads that are ready (end of frame).</summary>
     internal void ApplyRequests()
     {
-        foreach (BackgroundLoad load in _background.Where(l => l.Ready).ToArray())
+        // Most frames have no background load: skip the query, which allocates.
+        foreach (BackgroundLoad load in _background.Count == 0 ? [] : _background.Where(l => l.Ready).ToArray())
         {
             _background.Remove(load);
             _world.StartScene(load.Builder!.Scene, load.Handle.Additive);
