@@ -38,7 +38,6 @@ public class MiniGameBenchmarks
         big.rows = 10;
         big.width = 6.4f;
         controller.SwitchPuzzle(big, null);
-        controller.timer = 0f;
         _puzzle = big;
         Run(5);
         // Press on a loose piece and keep holding it.
