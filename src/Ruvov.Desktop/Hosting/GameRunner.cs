@@ -12,6 +12,7 @@ internal static class GameRunner
     public const int ExitOk = 0;
     public const int ExitError = 1;
     public const int ExitNoDisplay = 2;
+    public const int ExitAlreadyRunning = 3;
 
     public static int Run(HostOptions options)
     {
@@ -30,14 +31,67 @@ internal static class GameRunner
             Console.Error.WriteLine($"ruvov: {ex.Message}");
             return ExitError;
         }
+        using InputSession? session = OpenSession(options);
+        if (session is null)
+        {
+            return ExitError;
+        }
+        // A replay never touches the player's progress: it runs on a fresh folder holding the recorded one.
+        string? replayFolder = session.Replay is not null && options.DataDirectory is null
+            ? Path.Combine(Path.GetTempPath(), "ruvov-replay-" + Guid.NewGuid().ToString("N"))
+            : null;
+        if (session.Replay is not null && options.DataDirectory is string chosen && Directory.Exists(chosen) && Directory.EnumerateFileSystemEntries(chosen).Any())
+        {
+            Console.Error.WriteLine($"ruvov: a replay needs an empty data folder; {chosen} holds files. Leave out --data-dir to replay on a temporary one.");
+            return ExitError;
+        }
+        try
+        {
+            return Run(options, session, contentRoot, replayFolder ?? options.DataDirectory);
+        }
+        finally
+        {
+            if (replayFolder is not null && Directory.Exists(replayFolder))
+            {
+                Directory.Delete(replayFolder, recursive: true);
+            }
+        }
+    }
+
+    private static InputSession? OpenSession(HostOptions options)
+    {
+        try
+        {
+            return InputSession.Create(options);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.DecoderFallbackException)
+        {
+            Console.Error.WriteLine($"ruvov: the recording cannot be replayed: {ex.Message}");
+            return null;
+        }
+    }
+
+    private static int Run(HostOptions options, InputSession session, string contentRoot, string? dataFolder)
+    {
         string dataDirectory;
         try
         {
-            dataDirectory = DataPaths.ResolveDataDirectory(options.DataDirectory);
+            dataDirectory = DataPaths.ResolveDataDirectory(dataFolder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
-            Console.Error.WriteLine($"ruvov: the data folder cannot be used: {ex.Message}");
+            Console.Error.WriteLine($"ruvov: the data folder {options.DataDirectory ?? Environment.GetEnvironmentVariable(DataPaths.DataDirectoryVariable) ?? "(default)"} cannot be used: {ex.Message}");
+            return ExitError;
+        }
+        using InstanceLock? instance = InstanceLock.TryAcquire(dataDirectory, out InstanceLock.Refusal refusal, out string why);
+        if (instance is null)
+        {
+            if (refusal == InstanceLock.Refusal.HeldByAnother)
+            {
+                Console.Error.WriteLine($"ruvov: another copy of the game is already running on the data folder {dataDirectory}. Close it first, or give this one another folder with --data-dir.");
+                return ExitAlreadyRunning;
+            }
+            Console.Error.WriteLine($"ruvov: the data folder {dataDirectory} cannot be used: {why}.");
             return ExitError;
         }
         var console = new ConsoleLogSink();
@@ -51,18 +105,64 @@ internal static class GameRunner
                 ContentRoot = contentRoot,
                 DataDirectory = dataDirectory,
                 Headless = options.Headless,
+                RandomSeed = session.Replay?.Seed,
             });
+            if (!OpenStore(world))
+            {
+                world.Dispose();
+                return ExitError;
+            }
+            session.SeedStore(world);
             if (options.Headless)
             {
-                return RunHeadless(world, options);
+                return RunHeadless(world, options, session);
             }
-            using var host = new WindowHost(world, options);
+            using var host = new WindowHost(world, options, session);
             return host.Run();
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException or ContentLoadException)
+        {
+            file.Write(LogLevel.Error, ex.ToString());
+            string what = ex is FileNotFoundException { FileName: string name } ? $"{name} is missing" : ex.Message.TrimEnd('.');
+            Console.Error.WriteLine($"ruvov: a content file cannot be read: {what}. Reinstall the game to restore its content folder.");
+            return ExitError;
+        }
+#pragma warning disable CA1031 // the last stop: the player gets one line, the log keeps the whole story
+        catch (Exception ex)
+#pragma warning restore CA1031
+        {
+            file.Write(LogLevel.Error, ex.ToString());
+            Console.Error.WriteLine($"ruvov: the game stopped on an error: {ex.GetType().Name}: {ex.Message} (details in {file.FilePath}).");
+            return ExitError;
         }
         finally
         {
             Debug.RemoveSink(file);
             Debug.RemoveSink(console);
+        }
+    }
+
+    /// <summary>
+    /// Opens the progress store before any scene runs, so that a store that cannot be used stops the
+    /// game with one line naming the file and the reason, instead of failing in every component later.
+    /// </summary>
+    private static bool OpenStore(World world)
+    {
+        string path = Path.Combine(world.DataDirectory, DataPaths.PrefsFileName);
+        try
+        {
+            _ = world.Prefs;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Data.Common.DbException)
+        {
+            string reason = ex.Message.StartsWith(path, StringComparison.Ordinal) ? ex.Message[path.Length..].TrimStart(':', ' ') : ex.Message;
+            if (Directory.Exists(path))
+            {
+                reason = "it is a folder, not a file";
+            }
+            Console.Error.WriteLine($"ruvov: the progress store {path} cannot be used: {reason.TrimEnd('.')}.");
+            return false;
         }
     }
 
@@ -92,26 +192,25 @@ internal static class GameRunner
         }
     }
 
-    private static int RunHeadless(World world, HostOptions options)
+    private static int RunHeadless(World world, HostOptions options, InputSession session)
     {
         try
         {
-            if (!LoadStartScene(world, options.Scene))
+            session.Attach(world);
+            if (!LoadStartScene(world, session.Scene))
             {
                 return ExitError;
             }
-            var host = new HeadlessHost(world, options.FixedStep ?? 1f / 60f);
-            if (options.Frames is int n)
+            float step = options.FixedStep ?? 1f / 60f;
+            var host = new HeadlessHost(world, step);
+            long frame = 0;
+            while (!world.QuitRequested && !session.Finished && !(options.Frames is int n && frame >= n))
             {
-                host.RunFrames(n);
+                host.Step = session.Step(step);
+                host.RunFrame();
+                frame++;
             }
-            else
-            {
-                while (!world.QuitRequested)
-                {
-                    host.RunFrame();
-                }
-            }
+            session.Finish(world);
             return ExitOk;
         }
         finally

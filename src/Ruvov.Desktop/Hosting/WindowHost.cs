@@ -13,13 +13,15 @@ internal sealed partial class WindowHost : IDisposable
 {
     private readonly World _world;
     private readonly HostOptions _options;
+    private readonly InputSession _session;
     private FrameRunner? _frames;
     private bool _windowOpen;
 
-    public WindowHost(World world, HostOptions options)
+    public WindowHost(World world, HostOptions options, InputSession session)
     {
         _world = world;
         _options = options;
+        _session = session;
     }
 
     public int Run()
@@ -27,11 +29,13 @@ internal sealed partial class WindowHost : IDisposable
         try
         {
             OpenWindow();
-            if (!GameRunner.LoadStartScene(_world, _options.Scene))
+            _session.Attach(_world);
+            if (!GameRunner.LoadStartScene(_world, _session.Scene))
             {
                 return GameRunner.ExitError;
             }
             RunLoop();
+            _session.Finish(_world);
             return GameRunner.ExitOk;
         }
         finally
@@ -71,15 +75,15 @@ internal sealed partial class WindowHost : IDisposable
     private void RunLoop()
     {
         long frame = 0;
-        while (!Raylib.WindowShouldClose() && !_world.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !_world.QuitRequested && !_session.Finished)
         {
             frame++;
-            bool last = _options.Frames is int n && frame >= n;
+            bool last = _options.Frames is int n && frame >= n || _session.Replay is { } replay && replay.Frames + 1 >= replay.FrameCount;
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
             }
-            float step = _options.FixedStep ?? Raylib.GetFrameTime();
+            float step = _session.Step(_options.FixedStep ?? Raylib.GetFrameTime());
             string? shot = last ? _options.ScreenshotPath : null;
             _frames!.RunFrame(step, shot is null ? null : () => WriteScreenshot(shot));
             if (last)

@@ -21,13 +21,13 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matNormal;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
-        out float fragDistance;
+        out vec3 fragEye;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec4 eye = matView * matModel * vec4(vertexPosition, 1.0);
-            fragDistance = length(eye.xyz);
+            fragEye = eye.xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -36,7 +36,7 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
-        in float fragDistance;
+        in vec3 fragEye;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
@@ -59,6 +59,8 @@ internal sealed class LitShader : IDisposable
                 float diffuse = max(dot(n, -lightDirection), 0.0);
                 rgb = base.rgb * (ambientColor + lightColor * diffuse);
             }
+            // The distance per pixel: interpolated per vertex it is far too large inside a big floor.
+            float fragDistance = length(fragEye);
             float fog = clamp((fragDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0) * fogColor.a;
             finalColor = vec4(mix(rgb, fogColor.rgb, fog), base.a);
         }

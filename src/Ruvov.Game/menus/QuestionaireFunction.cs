@@ -1,35 +1,35 @@
-using Ruvov.Game.Core;
-using Ruvov.Runtime.Scene;
-using Ruvov.Runtime.Sequences;
-using Ruvov.Runtime.UI;
-
 namespace Ruvov.Game.Menus;
 
-/// <summary>The word puzzle screen's way out: stores the activity to play and loads a scene with a progress bar.</summary>
+using Ruvov.Game.Core;
+using Ruvov.Runtime.Scene;
+using Ruvov.Runtime.UI;
+
+/// <summary>The word puzzle scene's loader: stores the activity to play and loads a scene with a progress bar.</summary>
 public sealed class QuestionaireFunction : Component
 {
-    /// <summary>Loading progress, 0..1.</summary>
+    /// <summary>The progress bar, 0 to 1.</summary>
     public Slider? sliderBar;
 
     /// <summary>The loading panel.</summary>
     public SceneObject? LoadingsPanal;
 
-    /// <summary>Shows the loading panel and loads the scene <paramref name="name"/> with progress.</summary>
+    /// <summary>Shows the loading panel and loads the scene with the progress bar.</summary>
     public void SceneLoad(string name)
     {
         ShowPanel();
         Set();
-        StartSequence(loadScene(name), SceneLoadSequence.SequenceName);
+        loadScene(name);
     }
 
     /// <summary>Shows the loading panel.</summary>
     public void Set() => ShowPanel();
 
-    /// <summary>Stores <paramref name="lvl"/> as the current activity, nothing else.</summary>
-    public void PlayLvl(int lvl) => PrefsManager.ActivityPref = lvl;
+    /// <summary>Stores <paramref name="lvl"/> as the current activity; nothing else.</summary>
+    public void PlayLvl(int lvl) => World.Prefs.SetInt(PrefsKeys.Activity, lvl);
 
-    /// <summary>The background load of <paramref name="sceneName"/> with the progress bar.</summary>
-    public IEnumerator<Wait> loadScene(string sceneName) => SceneLoadSequence.Run(World, sceneName, sliderBar);
+    /// <summary>Loads the scene in the background with the progress bar.</summary>
+    public void loadScene(string sceneName) =>
+        StartSequence(SceneLoadSequence.Run(World, sceneName, sliderBar), SceneLoadSequence.SequenceName);
 
     private void ShowPanel()
     {

@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld
 
     private void Step(float dt)
     {
+        CallStepListeners(dt);
         Flush();
         long step = StepCount + 1;
         SyncBodies(dt, step);

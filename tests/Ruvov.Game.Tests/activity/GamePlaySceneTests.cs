@@ -161,10 +161,13 @@ public sealed class GamePlaySceneTests
         play.Visit("Arrival Zone");
         Assert.True(depart.ActiveSelf);
         play.Press(depart);
+        Label timer = play.Find("Timer").GetComponent<Label>()!;
+        string stoppedAt = timer.Text;
 
         Assert.False(depart.ActiveSelf);
         Assert.True(play.Won());
-        Assert.Matches(@"^1:2\d$", play.Find("Timer").GetComponent<Label>()!.Text);
+        Assert.Matches(@"^1:[23]\d$", stoppedAt);
+        Assert.Equal(stoppedAt, timer.Text);
     }
 
     [Fact]

@@ -1,0 +1,60 @@
+namespace Ruvov.Game.Tests.World;
+
+using Ruvov.Game.Activities;
+using Ruvov.Game.Core;
+using Ruvov.Game.Tests.Core;
+using Ruvov.Runtime.Content;
+using Ruvov.Runtime.Input;
+using Ruvov.Runtime.Scene;
+using Ruvov.Runtime.UI;
+
+/// <summary>The shipped "GamePlay" scene at one activity, past its start panel, driven by scripted input.</summary>
+internal sealed class GamePlayRun : IDisposable
+{
+    public GamePlayRun(int activity)
+    {
+        Game = new GameWorld("Boot", ContentPaths.FindContentRoot());
+        Game.Prefs.SetInt(PrefsKeys.Activity, activity);
+        Game.World.Input.Source = Input;
+        Game.Start();
+        Game.World.Scenes.LoadNow("GamePlay");
+        Game.RunFrame();
+        Manager = GameManager.instance!;
+        Press(Find("Play"));
+    }
+
+    public GameWorld Game { get; }
+
+    public ScriptedInput Input { get; } = new() { ScreenWidth = 1280, ScreenHeight = 720 };
+
+    public GameManager Manager { get; }
+
+    public SceneObject Find(string name) => Game.World.FindObjectIncludingInactive(name)
+        ?? throw new InvalidOperationException($"no object '{name}' in the scene");
+
+    /// <summary>Clicks the button with the mouse: down over its centre for one frame, then up.</summary>
+    public void Press(SceneObject button)
+    {
+        Assert.True(button.ActiveInHierarchy, $"the button '{button.Path}' is not shown");
+        Input.MoveMouse(button.GetComponent<UiRect>()!.ScreenRect.Center);
+        Input.MouseDown();
+        Game.RunFrame();
+        Input.MouseUp();
+        Game.RunFrame();
+    }
+
+    /// <summary>Holds <paramref name="key"/> when <paramref name="down"/>, else lets it go.</summary>
+    public void Hold(Key key, bool down)
+    {
+        if (down)
+        {
+            Input.KeyDown(key);
+        }
+        else
+        {
+            Input.KeyUp(key);
+        }
+    }
+
+    public void Dispose() => Game.Dispose();
+}

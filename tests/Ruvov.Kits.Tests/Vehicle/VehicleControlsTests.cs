@@ -1,0 +1,84 @@
+using System.Numerics;
+using Ruvov.Kits.Vehicle;
+using Ruvov.Runtime.Input;
+using Ruvov.Runtime.Scene;
+
+namespace Ruvov.Kits.Tests.Vehicle;
+
+/// <summary>Keyboard driving, getting in and out, and the follow camera.</summary>
+public sealed class VehicleControlsTests
+{
+    [Fact]
+    public void Keys_DriveAndSteerOnlyWhileSomeoneDrives()
+    {
+        using var rig = new CarRig();
+        var controls = rig.Car.SceneObject.AddComponent<VehicleControls>();
+        var input = new ScriptedInput();
+        rig.World.Input.Source = input;
+        rig.Run(1.0);
+        input.KeyDown(Key.W);
+        input.KeyDown(Key.D);
+        rig.Run(1.0);
+        Assert.Equal(1f, rig.Car.Throttle);
+        Assert.Equal(1f, rig.Car.Steer);
+        Assert.True(rig.Car.ForwardSpeed > 2f);
+
+        input.KeyUp(Key.W);
+        input.KeyUp(Key.D);
+        input.KeyDown(Key.Space);
+        rig.Run(3.0);
+        Assert.True(MathF.Abs(rig.Car.ForwardSpeed) < controls.LeaveSpeed);
+        input.KeyUp(Key.Space);
+
+        input.TapKey(Key.F);
+        rig.Run(0.1);
+        Assert.Null(rig.Car.Driver);
+        Assert.True(rig.Driver.ActiveSelf);
+        input.KeyDown(Key.W);
+        rig.Run(1.0);
+        Assert.True(MathF.Abs(rig.Car.ForwardSpeed) < 0.1f, "nobody drives: the parking brake holds");
+        input.KeyUp(Key.W);
+
+        input.TapKey(Key.F);
+        rig.Run(0.1);
+        Assert.Same(rig.Driver, rig.Car.Driver);
+    }
+
+    [Fact]
+    public void EnterKey_DoesNothingFarFromTheCar()
+    {
+        using var rig = new CarRig();
+        rig.Car.SceneObject.AddComponent<VehicleControls>();
+        var input = new ScriptedInput();
+        rig.World.Input.Source = input;
+        rig.Car.Leave();
+        rig.Driver.Transform.Position = new Vector3(30f, 0f, 0f);
+        input.TapKey(Key.F);
+        rig.Run(0.1);
+        Assert.Null(rig.Car.Driver);
+    }
+
+    [Fact]
+    public void FollowCamera_StaysBehindTheCarAndWallsPullItIn()
+    {
+        SceneObject? wall = null;
+        using var rig = new CarRig(extra: scene =>
+        {
+            wall = scene.CreateObject("Wall");
+            wall.Transform.Position = new Vector3(0f, 2f, -4f);
+            wall.AddComponent<Ruvov.Runtime.Physics.BoxCollider>().Size = new Vector3(10f, 4f, 0.2f);
+        });
+        SceneObject cameraObject = rig.Scene.CreateObject("Camera");
+        var follow = cameraObject.AddComponent<VehicleFollowCamera>();
+        follow.Target = rig.Car.SceneObject;
+        follow.Snap();
+        rig.Run(0.5);
+        Assert.True(cameraObject.Transform.Position.Z > -4f, "the wall at z = -4 keeps the camera in front of it");
+
+        wall!.SetActive(false);
+        rig.Run(3.0);
+        Vector3 offset = cameraObject.Transform.Position - rig.CarTransform.Position;
+        Assert.InRange(offset.Z, -follow.Distance - 0.3f, -follow.Distance + 0.3f);
+        Assert.True(Vector3.Dot(cameraObject.Transform.Forward, rig.CarTransform.Forward) > 0.8f);
+    }
+}
