@@ -9,7 +9,13 @@ using Ruvov.Runtime.Scene;
 
 // Frame rate of the game's renderer against a bare Raylib-cs loop drawing the same picture, in one
 // window, vsync off. Run under a virtual display: xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Ruvov.RenderBench
+// `gameplay` instead: the gameplay scene's CPU time per frame, headless (no display needed).
 int rounds = args.Length > 0 && int.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out int r) ? r : 10;
+if (args.Length > 0 && args[0] == "gameplay")
+{
+    GamePlayTiming.Run(ContentPaths.FindContentRoot(AppContext.BaseDirectory));
+    return 0;
+}
 if (!DisplayCheck.HasDisplay())
 {
     Console.Error.WriteLine("ruvov-renderbench: no display; run it under xvfb-run -s \"-screen 0 1280x720x24\".");
