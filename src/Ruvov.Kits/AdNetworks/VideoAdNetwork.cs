@@ -100,27 +100,32 @@ public sealed class VideoAdNetwork
     // tries again without allocating.
     private void Load(string placement)
     {
-        if (!Placements.Contains(placement))
-        {
-            return;
-        }
         if (!_entries.TryGetValue(placement, out var entries))
         {
-            AdSandbox.PendingLoad retry = null!;
-            var load = new AdSandbox.PendingLoad(this, 0f, false, filled =>
+            if (!Placements.Contains(placement))
             {
-                if (filled)
-                {
-                    _ready[placement] = true;
-                    return;
-                }
-                _sandbox.After(retry, RetryDelay);
-            });
-            retry = new AdSandbox.PendingLoad(this, 0f, true, _ => Load(placement));
-            entries = (load, retry);
+                return;
+            }
+            entries = EntriesFor(placement);
             _entries[placement] = entries;
         }
         _ready[placement] = false;
         _sandbox.StartLoad(Name, entries.Load);
+    }
+
+    // Kept apart from Load: a lambda capturing the placement there would allocate on every call.
+    private (AdSandbox.PendingLoad Load, AdSandbox.PendingLoad Retry) EntriesFor(string placement)
+    {
+        AdSandbox.PendingLoad retry = new(this, 0f, true, _ => Load(placement));
+        AdSandbox.PendingLoad load = new(this, 0f, false, filled =>
+        {
+            if (filled)
+            {
+                _ready[placement] = true;
+                return;
+            }
+            _sandbox.After(retry, RetryDelay);
+        });
+        return (load, retry);
     }
 }

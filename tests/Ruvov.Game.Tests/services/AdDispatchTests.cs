@@ -239,6 +239,19 @@ public sealed class AdDispatchTests
     }
 
     [Fact]
+    public void WithoutAVideoGameId_TheVideoNetworkIsNotInitialised_AndTheChainGoesOn()
+    {
+        using var ads = new AdsFixture(primary: false, secondary: false, settings: s => s.Replace("\"VexaAdId\": \"1000001\"", "\"VexaAdId\": \"\"", StringComparison.Ordinal));
+        ads.SetFlags(showAds: 0);
+        Assert.Contains("The video network's game id is not set.", ads.Game.Log);
+        Assert.False(ads.Sandbox.Video.IsInitialized);
+
+        AddsCalling.Show_Ads();
+
+        Assert.Equal(["FallbackAdNetwork incentivised interstitial"], ads.Shown);
+    }
+
+    [Fact]
     public void WithoutTheBootstrap_EveryRequestReturnsQuietly()
     {
         using var game = new GameWorld();

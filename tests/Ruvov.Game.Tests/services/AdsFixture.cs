@@ -16,11 +16,12 @@ internal sealed class AdsFixture : IDisposable
 {
     public const string BootstrapScene = """{ "name": "Ads", "objects": [ { "prefab": "prefabs/services-bootstrap.json" } ] }""";
 
-    public AdsFixture(bool primary = true, bool secondary = true, bool video = true, bool fallback = true, string scene = "Ads")
+    public AdsFixture(bool primary = true, bool secondary = true, bool video = true, bool fallback = true, string scene = "Ads", Func<string, string>? settings = null)
     {
         string real = ContentPaths.FindContentRoot();
+        string settingsText = File.ReadAllText(Path.Combine(real, "settings.json"));
         Game = new GameWorld("Boot", null,
-            ("settings.json", File.ReadAllText(Path.Combine(real, "settings.json"))),
+            ("settings.json", settings is null ? settingsText : settings(settingsText)),
             ("prefabs/services-bootstrap.json", File.ReadAllText(Path.Combine(real, "prefabs/services-bootstrap.json"))),
             ("scenes/ads.json", BootstrapScene),
             ("scenes/other.json", """{ "name": "Other", "objects": [ { "name": "Thing" } ] }"""),

@@ -9,7 +9,7 @@ using Ruvov.Runtime.Scene;
 using Ruvov.Runtime.UI;
 
 /// <summary>Screen views sent over real HTTP to a collector on the loopback interface.</summary>
-public sealed class AnalyticsHttpTests
+public sealed class AnalyticsHttpTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private static string Expected(string cid, string title, string sr = "1280x720", string av = "Android") =>
         $"/collect?v=1&ul=en-us&t=appview&sr={sr}&an=1&a=&tid=UA-000000000-1&aid=1&cid={cid}&_u=.sB&av={av}&_v=ma1b3&cd={title}&qt=2500&z=185";
@@ -65,6 +65,9 @@ public sealed class AnalyticsHttpTests
         using var game = new GameWorld("Menu", ContentPaths.FindContentRoot());
         game.Start();
         game.World.Scenes.LoadNow("MainMenu");
+        game.RunFrame();
+        // The switch lives in the settings panel.
+        game.World.FindObject("Menu Canvas")!.Transform.Find("Settings Panel")!.SceneObject.SetActive(true);
         game.RunFrame();
         Toggle toggle = game.World.FindObject("Switch")!.GetComponent<Toggle>()!;
         Label text = game.World.FindObject("Explanation")!.GetComponent<Label>()!;
@@ -128,6 +131,7 @@ public sealed class AnalyticsHttpTests
                 slowest = Math.Max(slowest, frame.ElapsedMilliseconds);
                 Assert.InRange(sender.InFlight, 0, GoogleAnalytics.MaxInFlight);
             }
+            output.WriteLine($"slowest of 40 frames with hits to a {(answersNever ? "silent" : "refusing")} endpoint: {slowest} ms; dropped {sender.Dropped}");
             Assert.True(slowest < 100, $"the slowest frame took {slowest} ms");
 
             Assert.True(AnalyticsFixture.RunUntil(game, () => sender.InFlight == 0));

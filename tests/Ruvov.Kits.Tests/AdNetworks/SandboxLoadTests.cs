@@ -86,6 +86,21 @@ public sealed class SandboxLoadTests
         Assert.False(video.IsReady("noSuchPlacement"));
     }
 
+    [Fact]
+    public void APlacementThatKeepsFailing_RetriesWithoutAllocating()
+    {
+        using var w = new SandboxWorld(fillRate: 0f, loadDelay: 0.2f);
+        w.Sandbox.Video.Initialize("1000001", testMode: true);
+        w.RunFor(VideoAdNetwork.RetryDelay + 1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.RunFor((3 * VideoAdNetwork.RetryDelay) + 1);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, used);
+        Assert.Equal(2, w.Sandbox.PendingLoads);
+    }
+
     private static bool[] Fills(int seed)
     {
         using var w = new SandboxWorld(fillRate: 0.5f, loadDelay: 0f, seed: seed);
