@@ -30,6 +30,7 @@ public sealed class SteadyPlayTests
         }
         run.Game.RunFor(4.0);
         Assert.True(health.Current < health.MaxHealth, "the kids are firing");
+        run.EndOpeningCutscene();
 
         long withWorld = Measure(run, 250);
         long withoutWorld = MeasureWithout(run, 250, "Backyard Battle");
@@ -42,6 +43,7 @@ public sealed class SteadyPlayTests
         using var run = new GamePlayRun(0);
         Vehicle car = run.Find("Grandma's Car").GetComponent<Vehicle>()!;
         Assert.True(run.Game.Host.RunUntil(() => car.Driver is not null, 100));
+        run.EndOpeningCutscene();
         run.Input.KeyDown(Key.W);
         run.Game.RunFor(2.0);
         run.Input.KeyUp(Key.W);
