@@ -9,8 +9,10 @@ using Ruvov.Runtime.Scene;
 /// <summary>
 /// The living world in the shipped gameplay scene (traffic, the driven car, the blaster kids, the maps,
 /// the house's props) allocates nothing per frame in steady play: a run allocates exactly what the
-/// same run allocates with all of it switched off (what the rest of the scene allocates is its own).
+/// same run allocates with all of it switched off, new label texts aside (what the rest of the scene
+/// allocates is its own).
 /// </summary>
+[Collection(Ruvov.Game.Tests.Content.SteadyFrameCollection.Name)]
 public sealed class SteadyPlayTests
 {
     [Fact]
@@ -68,13 +70,28 @@ public sealed class SteadyPlayTests
         return Measure(run, frames);
     }
 
+    // What the frames allocate besides the new texts of labels they changed (a health figure going down is
+    // the one thing steady play may make), which are counted byte for byte and left out.
     private static long Measure(GamePlayRun run, int frames)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        Ruvov.Runtime.UI.Label[] labels = run.Game.World.FindAll<Ruvov.Runtime.UI.Label>(includeInactive: true);
+        int[] versions = [.. labels.Select(l => l.TextVersion)];
+        long texts = 0;
+        long used = 0;
         for (int i = 0; i < frames; i++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             run.Game.RunFrame();
+            used += GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int k = 0; k < labels.Length; k++)
+            {
+                if (labels[k].TextVersion != versions[k])
+                {
+                    versions[k] = labels[k].TextVersion;
+                    texts += (22 + (2L * labels[k].Text.Length) + 7) & ~7L;
+                }
+            }
         }
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return used - texts;
     }
 }
