@@ -31,8 +31,8 @@ def blank(x, y):
     d = rounded(x, y, W, H, 12)
     if d > 0: return (0, 0, 0, 0)
     if d > -4: return (255, 236, 180, 255) if ((x + y) // 8) % 2 == 0 else (0, 0, 0, 0)
-    if 70 < y < 76 and 16 < x < W - 16: return (255, 236, 180, 255)
-    return (60, 40, 70, 150)
+    if 78 < y < 83 and 16 < x < W - 16: return (150, 110, 60, 255)
+    return (250, 238, 210, 150)
 
 out = os.path.join(os.path.dirname(__file__), "..", "..", "content", "textures")
 png(os.path.join(out, "word-cell.png"), W, H, tile)

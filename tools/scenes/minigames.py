@@ -87,8 +87,10 @@ def puzzle():
             button("Resume", "Resume", [op("#game", "GameController", "Pause")], pos=(0, 20), size=(280, 70), color="#27ae60"),
             button("Start Over", "Start over", [op("#game", "GameController", "Restart")], pos=(0, -70), size=(280, 70), color="#e67e22"),
             button("Back", "Back to the story", [op("#game", "GameController", "LoadLevel", 3)], pos=(0, -160), size=(320, 70), color="#c0392b", id="pauseBack")]),
-        panel("Win Panel", "winPanel", [label("Text", "The photo is whole again!", pos=(0, 200), size=(1000, 80), font=52, color="#ffe9b0"),
-            label("Sub", "Grandma smiles: \"That was the summer we moved in.\"", pos=(0, 140), size=(1000, 50), font=26, color="#f0e0c0"),
+        panel("Win Panel", "winPanel", [
+            panel("Banner", "winBanner", [label("Text", "The photo is whole again!", pos=(0, 22), size=(1000, 60), font=44, color="#ffe9b0"),
+                label("Sub", "Grandma smiles: \"That was the summer we moved in.\"", pos=(0, -30), size=(1000, 40), font=24, color="#f0e0c0")],
+                color="#2a1a10f0", active=True, anchor=(0, 1), amax=(1, 1), pos=(0, -65), size=(0, 130)),
             button("Continue", "Continue", [op("#game", "GameController", "ST")], pos=(0, -260), size=(300, 76), color="#27ae60")], color="#00000060"),
         panel("Lose Panel", "losePanel", [label("Text", "Time is up!", pos=(0, 100), size=(800, 80), font=56, color="#ff9a8a"),
             button("Try Again", "Try again", [op("#game", "GameController", "Restart")], id="loseRetry", pos=(0, -20), size=(300, 76), color="#e67e22"),

@@ -131,15 +131,10 @@ internal sealed class RaylibInput : IInputSource
         {
             return;
         }
+        // raylib confines the cursor only by locking it (hidden, held in place, motion only), which takes the
+        // pointer away from a screen that points and drags while confined (the jigsaw); so the cursor stays
+        // visible and free, and its motion is still reported as deltas while confined.
         _confined = _state.ConfinePointer;
-        if (_confined)
-        {
-            Raylib.DisableCursor();
-        }
-        else
-        {
-            Raylib.EnableCursor();
-        }
     }
 
     private static void ReadGamepad(InputFrame frame)

@@ -105,6 +105,7 @@ public sealed partial class GameController : Component
     private float remainingTime;
     private bool gameFinished;
     private Color backgroundColor;
+    private string[]? clockTexts;
 
     /// <summary>Whether the puzzle has been won or lost.</summary>
     public bool IsFinished => gameFinished;
@@ -148,6 +149,7 @@ public sealed partial class GameController : Component
         }
         ShowHintCounter(setVisibility: true);
         timerTime = Time.Time + remainingTime;
+        PrepareClockTexts();
         Time.TimeScale = 1f;
         World.Input.ConfinePointer = true;
         if (!puzzle.IsLive())
@@ -238,17 +240,60 @@ public sealed partial class GameController : Component
         if (timerCounterUI.IsLive())
         {
             double r = timerTime - Time.Time;
-            TextFormat.SetText(timerCounterUI!, FormatClock(r, stackalloc char[24]));
+            ClockParts(r, out int m, out int sec);
+            int slot = m * 61 + sec;
+            if (clockTexts is not null && m >= 0 && sec >= 0 && slot < clockTexts.Length)
+            {
+                if (!ReferenceEquals(timerCounterUI!.Text, clockTexts[slot]))
+                {
+                    timerCounterUI.Text = clockTexts[slot];
+                }
+            }
+            else
+            {
+                TextFormat.SetText(timerCounterUI!, FormatClock(r, stackalloc char[24]));
+            }
+        }
+    }
+
+    // Every text the countdown can show, made once at start-up so the countdown writes no new strings while it runs.
+    private void PrepareClockTexts()
+    {
+        if (timer <= 0f)
+        {
+            clockTexts = null;
+            return;
+        }
+        int minutes = (int)Math.Min(600d, Math.Floor(Math.Max(timer, remainingTime) / 60d)) + 1;
+        if (clockTexts is not null && clockTexts.Length >= minutes * 61)
+        {
+            return;
+        }
+        clockTexts = new string[minutes * 61];
+        Span<char> buffer = stackalloc char[24];
+        for (int i = 0; i < clockTexts.Length; i++)
+        {
+            clockTexts[i] = Format(i / 61, i % 61, buffer).ToString();
         }
     }
 
     /// <summary>"{0:0}:{1:00}" of the whole minutes and the rest of the seconds, rounded half away from zero (75.2 s: "1:15").</summary>
     internal static ReadOnlySpan<char> FormatClock(double seconds, Span<char> buffer)
     {
+        ClockParts(seconds, out int m, out int s);
+        return Format(m, s, buffer);
+    }
+
+    private static void ClockParts(double seconds, out int m, out int s)
+    {
         double minutes = Math.Floor(seconds / 60d);
         double rest = seconds % 60d;
-        int m = (int)Math.Round(minutes, MidpointRounding.AwayFromZero);
-        int s = (int)Math.Round(rest, MidpointRounding.AwayFromZero);
+        m = (int)Math.Round(minutes, MidpointRounding.AwayFromZero);
+        s = (int)Math.Round(rest, MidpointRounding.AwayFromZero);
+    }
+
+    private static ReadOnlySpan<char> Format(int m, int s, Span<char> buffer)
+    {
         if (!m.TryFormat(buffer, out int a, "0", CultureInfo.InvariantCulture))
         {
             return "0:00";

@@ -141,9 +141,10 @@ public sealed class GoalDetermine : GoalRefereeBase
             SetActive(WinPanal, true);
             PointerInput.LogScreen("LevelSkip" + PrefsManager.ActivityPref.ToString(CultureInfo.InvariantCulture));
         }
-        catch (InvalidOperationException)
+#pragma warning disable CA1031 // Any failing step ends the skip silently; the steps already done stay done.
+        catch (Exception)
+#pragma warning restore CA1031
         {
-            // Skipping is best effort: the steps done stay done.
         }
     }
 

@@ -49,11 +49,12 @@ public abstract class GoalRefereeBase : Component
     /// <summary>Called by the kit when it prepares the next shot.</summary>
     public abstract void reset();
 
-    /// <summary>Arms the detection for a new shot.</summary>
+    /// <summary>Arms the detection for a new shot; the last goal's marker goes.</summary>
     public void ArmDetection()
     {
         detectionArmed = true;
         shotInProgress = true;
+        SetActive(goalSuccessMarker, false);
     }
 
     /// <summary>The area of the goal mouth a point on the line falls in: columns left to right, the bottom row 0..2, the top 3..5.</summary>

@@ -29,7 +29,7 @@ public sealed class MonkeySoakTests : IDisposable
             Seed = seed,
             Duration = TimeSpan.FromSeconds(20),
             Rounds = 1,
-            FramesPerScene = 90,
+            FramesPerScene = 150,
             SampleEvery = TimeSpan.FromSeconds(0.5),
         };
 

@@ -114,7 +114,7 @@ public sealed class RecordReplayTests(Xunit.Abstractions.ITestOutputHelper outpu
 
     /// <summary>
     /// Plays "GamePlay" in this process with scripted input through the recorder: the start panel's Play,
-    /// walking, turning with the letters and the arrows, a jump, the pause button and Resume.
+    /// the opening cutscene's skip, walking, turning with the letters and the arrows, a jump, the pause button and Resume.
     /// </summary>
     private (string Hash, float Walked) RecordScriptedPlay(string file, int frames = Frames)
     {
@@ -137,6 +137,9 @@ public sealed class RecordReplayTests(Xunit.Abstractions.ITestOutputHelper outpu
                 case 22: input.MouseDown(); break;
                 case 24: input.MouseUp(); break;
                 case 30: input.KeyDown(Key.W); break;
+                // The kitchen's opening cutscene has started (half a second in): skip it, so the HUD is back.
+                case 50: Aim(world, input, "Cutscenes/Cutscene Canvas/Cutscene Skip"); break;
+                case 52: input.QuickClick(); break;
                 case 80: input.KeyDown(Key.A); break;
                 case 100: input.KeyUp(Key.A); input.TapKey(Key.Space); break;
                 case 120: input.KeyUp(Key.W); input.KeyDown(Key.Up); input.KeyDown(Key.Right); break;

@@ -202,6 +202,34 @@ public sealed class JigsawSceneTests
         Assert.Equal(5, jigsaw.Scene.Analytics.LoggedScreens.Count(s => s == "Hint_Show"));
     }
 
+    [Fact]
+    public void DraggingAPiece_WithTheCountdownRunning_AllocatesNothingPerFrame()
+    {
+        using var jigsaw = new Jigsaw();
+        Vector3 at = jigsaw.Piece(7).transform.Position;
+        jigsaw.Scene.Input.MoveMouse(MiniGameScene.Screen(jigsaw.Camera, at));
+        jigsaw.Scene.Input.MouseDown();
+        jigsaw.Scene.Game.RunFrames(3);
+        Assert.NotNull(jigsaw.Puzzle.GetCurrentPiece());
+        for (int i = 0; i < 60; i++)
+        {
+            jigsaw.Scene.Input.MoveMouse(640 + i, 360);
+            jigsaw.Scene.Game.RunFrame();
+        }
+        string before = jigsaw.Controller.timerCounterUI!.Text;
+
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 150; i++)
+        {
+            jigsaw.Scene.Input.MoveMouse(700 - i, 360 + i % 50);
+            jigsaw.Scene.Game.RunFrame();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+
+        Assert.NotEqual(before, jigsaw.Controller.timerCounterUI.Text);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(270.4f, "4:30")]
     [InlineData(4.5f, "0:05")]
