@@ -48,7 +48,7 @@ public sealed class JigsawSceneTests
                 if (held is null)
                 {
                     Scene.Input.MouseUp();
-                    Scene.Game.RunFrames(2);
+                    Scene.Game.RunFor(0.35); // two releases closer than 0.3 s are a double tap, which zooms the camera
                     continue;
                 }
                 Vector3 offset = grab - held.transform.Position;
@@ -59,7 +59,7 @@ public sealed class JigsawSceneTests
                     Scene.Game.RunFrame();
                 }
                 Scene.Input.MouseUp();
-                Scene.Game.RunFrames(2);
+                Scene.Game.RunFor(0.35);
                 return true;
             }
             return false;
