@@ -3,11 +3,20 @@ using Raylib_cs;
 using Ruvov.Desktop.Hosting;
 using Ruvov.RenderBench;
 using Ruvov.Runtime.Content;
+using Ruvov.Runtime.Rendering;
+using Transform = Ruvov.Runtime.Scene.Transform;
 using Ruvov.Runtime.Scene;
 
 // Frame rate of the game's renderer against a bare Raylib-cs loop drawing the same picture, in one
 // window, vsync off. Run under a virtual display: xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Ruvov.RenderBench
+// With "scenes" as the argument it counts the bytes each shipped scene allocates per steady frame instead.
+// `gameplay` instead: the gameplay scene's CPU time per frame, headless (no display needed).
 int rounds = args.Length > 0 && int.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out int r) ? r : 10;
+if (args.Length > 0 && args[0] == "gameplay")
+{
+    GamePlayTiming.Run(ContentPaths.FindContentRoot(AppContext.BaseDirectory));
+    return 0;
+}
 if (!DisplayCheck.HasDisplay())
 {
     Console.Error.WriteLine("ruvov-renderbench: no display; run it under xvfb-run -s \"-screen 0 1280x720x24\".");
@@ -17,32 +26,62 @@ string contentRoot = ContentPaths.FindContentRoot(AppContext.BaseDirectory);
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.InitWindow(1280, 720, "Ruvov render bench");
 Raylib.SetExitKey(KeyboardKey.Null);
+if (args.Length > 0 && args[0] == "scenes")
+{
+    // Bytes per steady frame of every shipped scene through the desktop's frame.
+    int outcome = SceneAllocations.Run(contentRoot);
+    Raylib.CloseWindow();
+    return outcome;
+}
 
 World world = BenchScene.Build(contentRoot);
 var ours = new FrameRunner(world);
 var bare = new BareLoop(contentRoot);
 const float Step = 1f / 60f;
 
-// Warm both up (shaders, meshes, fonts, JIT), then alternate short runs so that other load on the
-// machine falls on both alike; the figures are total frames over total time of each.
+// Warm all up (shaders, meshes, fonts, JIT, the shadow map), then alternate short runs so that other
+// load on the machine falls on each alike; the figures are total frames over total time of each.
+RenderSettings air = world.FindFirst<RenderSettings>()!;
 Run(() => bare.RunFrame(), 1.5);
-Run(() => ours.RunFrame(Step), 1.5);
-long bareFrames = 0, oursFrames = 0;
-double bareTime = 0, oursTime = 0;
+air.Shadows = false;
+Run(() => ours.RunFrame(Step), 1.0);
+air.Shadows = true;
+Run(() => ours.RunFrame(Step), 1.0);
+// A still scene keeps its shadow map; one primitive turning every frame makes it redraw each frame.
+Transform turning = world.FindObject("Prim 0")!.Transform;
+void Turn() => turning.Rotate(new System.Numerics.Vector3(0f, 3f, 0f));
+long bareFrames = 0, oursFrames = 0, shadowFrames = 0, movingFrames = 0;
+double bareTime = 0, oursTime = 0, shadowTime = 0, movingTime = 0;
 for (int i = 0; i < rounds; i++)
 {
     (long f, double t) = Run(() => bare.RunFrame(), 0.5);
     bareFrames += f;
     bareTime += t;
+    air.Shadows = false;
     (f, t) = Run(() => ours.RunFrame(Step), 0.5);
     oursFrames += f;
     oursTime += t;
+    air.Shadows = true;
+    (f, t) = Run(() => ours.RunFrame(Step), 0.5);
+    shadowFrames += f;
+    shadowTime += t;
+    (f, t) = Run(() =>
+    {
+        Turn();
+        ours.RunFrame(Step);
+    }, 0.5);
+    movingFrames += f;
+    movingTime += t;
 }
 double bareFps = bareFrames / bareTime;
 double oursFps = oursFrames / oursTime;
+double shadowFps = shadowFrames / shadowTime;
 double ratio = oursFps / bareFps;
+double shadowRatio = shadowFps / oursFps;
+double movingFps = movingFrames / movingTime;
+double movingRatio = movingFps / oursFps;
 
-// Steady state: the same frames, counting what this thread allocates.
+// Steady state: the same frames with shadows on, counting what this thread allocates.
 const int AllocationFrames = 300;
 long before = GC.GetAllocatedBytesForCurrentThread();
 for (int i = 0; i < AllocationFrames; i++)
@@ -54,8 +93,12 @@ long measuredFrames = AllocationFrames;
 double perFrame = (double)allocated / measuredFrames;
 Console.WriteLine($"scene             : {BenchScene.Primitives} primitives, {BenchScene.Widgets} UI widgets, 1280x720, vsync off");
 Console.WriteLine($"bare Raylib-cs    : {bareFps,8:F1} fps");
-Console.WriteLine($"ruvov renderer    : {oursFps,8:F1} fps");
-Console.WriteLine($"ratio             : {ratio * 100,8:F1} %   ({(ratio >= 0.95 ? "meets" : "BELOW")} the 95 % bar)");
+Console.WriteLine($"ruvov, no shadows : {oursFps,8:F1} fps");
+Console.WriteLine($"ruvov, shadows on : {shadowFps,8:F1} fps");
+Console.WriteLine($"ratio to bare     : {ratio * 100,8:F1} %   ({(ratio >= 0.95 ? "meets" : "BELOW")} the 95 % bar, shadows off)");
+Console.WriteLine($"ruvov, shadows on, a caster moving every frame : {movingFps,8:F1} fps");
+Console.WriteLine($"shadows on / off  : {shadowRatio * 100,8:F1} %   ({(shadowRatio >= 0.80 ? "meets" : "BELOW")} the 80 % bar; still scene, the shadow map is kept)");
+Console.WriteLine($"moving on / off   : {movingRatio * 100,8:F1} %   ({(movingRatio >= 0.80 ? "meets" : "BELOW")} the 80 % bar; the shadow map is redrawn every frame)");
 Console.WriteLine($"allocated         : {perFrame,8:F2} bytes per frame over {measuredFrames} steady frames ({(allocated == 0 ? "none" : "SOME")})");
 
 bare.Dispose();

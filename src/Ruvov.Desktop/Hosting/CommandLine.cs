@@ -40,11 +40,12 @@ internal static class CommandLine
         });
         var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's refresh between frames (measuring speed)." };
         var record = new Option<string?>("--record") { Description = "Write every input event of the run, with its frame number and step, to this file (see docs/input-recordings.md).", HelpName = "path" };
+        var frameTimes = new Option<string?>("--frame-times") { Description = "Write the time from start to the first frame, then each frame's time in milliseconds, to this file (a window's frames).", HelpName = "path" };
         var replay = new Option<string?>("--replay") { Description = "Play a recording back instead of reading the devices: the run repeats frame for frame, on a fresh data folder holding the recorded progress.", HelpName = "path" };
 
         var root = new RootCommand("Ruvov: a 3D story game. Runs the scenes of content/build.json from index 0 in a window (Escape reaches the game; F11 full screen).")
         {
-            dataDir, window, fullscreen, scene, frames, screenshot, headless, fixedStep, noVsync, record, replay,
+            dataDir, window, fullscreen, scene, frames, screenshot, headless, fixedStep, noVsync, record, replay, frameTimes,
         };
         root.Validators.Add(r =>
         {
@@ -86,6 +87,7 @@ internal static class CommandLine
                 VSync = !parse.GetValue(noVsync),
                 RecordPath = parse.GetValue(record),
                 ReplayPath = parse.GetValue(replay),
+                FrameTimesPath = parse.GetValue(frameTimes),
             });
         });
 

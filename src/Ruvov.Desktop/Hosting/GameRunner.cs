@@ -94,10 +94,11 @@ internal static class GameRunner
             Console.Error.WriteLine($"ruvov: the data folder {dataDirectory} cannot be used: {why}.");
             return ExitError;
         }
-        var console = new ConsoleLogSink();
+        var console = new SceneWarmup.PlayersLines(new ConsoleLogSink());
         using var file = new FileLogSink(dataDirectory);
+        var fileLines = new SceneWarmup.PlayersLines(file);
         Debug.AddSink(console);
-        Debug.AddSink(file);
+        Debug.AddSink(fileLines);
         try
         {
             var world = new World(new WorldOptions
@@ -107,17 +108,29 @@ internal static class GameRunner
                 Headless = options.Headless,
                 RandomSeed = session.Replay?.Seed,
             });
-            if (!OpenStore(world))
-            {
-                world.Dispose();
-                return ExitError;
-            }
-            session.SeedStore(world);
             if (options.Headless)
             {
+                if (!OpenStore(world))
+                {
+                    world.Dispose();
+                    return ExitError;
+                }
+                session.SeedStore(world);
                 return RunHeadless(world, options, session);
             }
-            using var host = new WindowHost(world, options, session);
+            // Opening the window takes the longest part of the start; the store opens and the scene files
+            // are read on a worker meanwhile, and the window goes on only when both are done.
+            Task<Exception?> opening = Task.Run(() => OpenInBackground(world, session.Scene));
+            using var host = new WindowHost(world, options, session, () =>
+            {
+                if (opening.GetAwaiter().GetResult() is Exception problem)
+                {
+                    ReportStore(world, problem);
+                    return false;
+                }
+                session.SeedStore(world);
+                return true;
+            });
             return host.Run();
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException or ContentLoadException)
@@ -137,7 +150,7 @@ internal static class GameRunner
         }
         finally
         {
-            Debug.RemoveSink(file);
+            Debug.RemoveSink(fileLines);
             Debug.RemoveSink(console);
         }
     }
@@ -148,22 +161,60 @@ internal static class GameRunner
     /// </summary>
     private static bool OpenStore(World world)
     {
-        string path = Path.Combine(world.DataDirectory, DataPaths.PrefsFileName);
         try
         {
             _ = world.Prefs;
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Data.Common.DbException)
+        catch (Exception ex) when (IsStoreProblem(ex))
         {
-            string reason = ex.Message.StartsWith(path, StringComparison.Ordinal) ? ex.Message[path.Length..].TrimStart(':', ' ') : ex.Message;
-            if (Directory.Exists(path))
-            {
-                reason = "it is a folder, not a file";
-            }
-            Console.Error.WriteLine($"ruvov: the progress store {path} cannot be used: {reason.TrimEnd('.')}.");
+            ReportStore(world, ex);
             return false;
         }
+    }
+
+    private static bool IsStoreProblem(Exception ex) => ex is IOException or UnauthorizedAccessException or System.Data.Common.DbException;
+
+    /// <summary>
+    /// The store (a store problem is handed back to be reported on the main thread), then the build list
+    /// and the start scene's file, read once so that the main thread finds them warm.
+    /// </summary>
+    private static Exception? OpenInBackground(World world, string? scene)
+    {
+        try
+        {
+            _ = world.Prefs;
+        }
+        catch (Exception ex) when (IsStoreProblem(ex))
+        {
+            return ex;
+        }
+        try
+        {
+            SceneService scenes = world.Scenes;
+            int index = scene is null ? 0 : int.TryParse(scene, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int i) ? i : scenes.BuildIndexOf(scene);
+            if (index >= 0 && index < scenes.SceneCount)
+            {
+                _ = ScenePlanner.Prepare(world.ContentRoot, scenes.BuildList.PathAt(index));
+            }
+        }
+#pragma warning disable CA1031 // only a head start: the main thread meets and reports the same problem when it loads the scene
+        catch (Exception)
+#pragma warning restore CA1031
+        {
+        }
+        return null;
+    }
+
+    private static void ReportStore(World world, Exception ex)
+    {
+        string path = Path.Combine(world.DataDirectory, DataPaths.PrefsFileName);
+        string reason = ex.Message.StartsWith(path, StringComparison.Ordinal) ? ex.Message[path.Length..].TrimStart(':', ' ') : ex.Message;
+        if (Directory.Exists(path))
+        {
+            reason = "it is a folder, not a file";
+        }
+        Console.Error.WriteLine($"ruvov: the progress store {path} cannot be used: {reason.TrimEnd('.')}.");
     }
 
     /// <summary>Loads the start scene: the one named by --scene (a name or a build index), else index 0.</summary>

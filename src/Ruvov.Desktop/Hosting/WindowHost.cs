@@ -14,14 +14,18 @@ internal sealed partial class WindowHost : IDisposable
     private readonly World _world;
     private readonly HostOptions _options;
     private readonly InputSession _session;
+    private readonly Func<bool> _whenWindowIsOpen;
     private FrameRunner? _frames;
+    private Thread? _warmup;
     private bool _windowOpen;
 
-    public WindowHost(World world, HostOptions options, InputSession session)
+    /// <summary>A host for the world; <paramref name="whenWindowIsOpen"/> finishes the start once the window exists (false: stop).</summary>
+    public WindowHost(World world, HostOptions options, InputSession session, Func<bool> whenWindowIsOpen)
     {
         _world = world;
         _options = options;
         _session = session;
+        _whenWindowIsOpen = whenWindowIsOpen;
     }
 
     public int Run()
@@ -29,6 +33,11 @@ internal sealed partial class WindowHost : IDisposable
         try
         {
             OpenWindow();
+            if (!_whenWindowIsOpen())
+            {
+                return GameRunner.ExitError;
+            }
+            _frames = new FrameRunner(_world);
             _session.Attach(_world);
             if (!GameRunner.LoadStartScene(_world, _session.Scene))
             {
@@ -40,6 +49,7 @@ internal sealed partial class WindowHost : IDisposable
         }
         finally
         {
+            SceneWarmup.Stop(_warmup);
             _world.Shutdown();
             CloseWindow();
         }
@@ -69,11 +79,11 @@ internal sealed partial class WindowHost : IDisposable
         {
             Raylib.ToggleBorderlessWindowed();
         }
-        _frames = new FrameRunner(_world);
     }
 
     private void RunLoop()
     {
+        using FrameTimes? probe = FrameTimes.Open(_options.FrameTimesPath);
         long frame = 0;
         while (!Raylib.WindowShouldClose() && !_world.QuitRequested && !_session.Finished)
         {
@@ -85,7 +95,13 @@ internal sealed partial class WindowHost : IDisposable
             }
             float step = _session.Step(_options.FixedStep ?? Raylib.GetFrameTime());
             string? shot = last ? _options.ScreenshotPath : null;
+            probe?.Begin();
             _frames!.RunFrame(step, shot is null ? null : () => WriteScreenshot(shot));
+            probe?.End(_world.ActiveScene?.Name ?? "-");
+            if (frame == 1 && _options.Frames is null)
+            {
+                _warmup = SceneWarmup.Start(_world.ContentRoot, _world.ActiveScene?.BuildIndex ?? -1);
+            }
             if (last)
             {
                 break;

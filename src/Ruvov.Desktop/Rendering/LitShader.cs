@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Ruvov.Desktop.Rendering;
 
 /// <summary>
-/// The renderer's own GLSL 330 shader: one directional light with ambient light (Lambert), and linear
-/// distance fog, over the material colour times its texture. Fails loudly when it does not link,
+/// The renderer's own GLSL 330 shader: one directional light with ambient light (Lambert), the light's
+/// soft-edged shadows from a shadow map, and linear distance fog per pixel, over the material colour
+/// times its texture. Fails loudly when it does not link,
 /// because raylib would otherwise fall back to its default shader without a word.
 /// </summary>
 internal sealed class LitShader : IDisposable
@@ -22,8 +23,10 @@ internal sealed class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec3 fragEye;
+        out vec3 fragWorld;
         void main()
         {
+            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec4 eye = matView * matModel * vec4(vertexPosition, 1.0);
@@ -37,7 +40,13 @@ internal sealed class LitShader : IDisposable
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec3 fragEye;
+        in vec3 fragWorld;
         uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform int shadowsOn;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -47,6 +56,22 @@ internal sealed class LitShader : IDisposable
         uniform int unlit;
         uniform int flipV;
         out vec4 finalColor;
+        // The share of the sun that reaches this point: four taps round it, each compared with the
+        // map, so the edges are soft; outside the map everything is lit.
+        float sunlight(vec3 n)
+        {
+            vec4 light = lightVP * vec4(fragWorld, 1.0);
+            vec3 p = light.xyz / light.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) { return 1.0; }
+            float bias = shadowTexel * (1.5 + 2.5 * (1.0 - abs(dot(n, -lightDirection))));
+            float lit = 0.0;
+            vec2 o = vec2(shadowTexel * 0.75);
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-o.x, -o.y)).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2( o.x, -o.y)).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-o.x,  o.y)).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2( o.x,  o.y)).r ? 0.0 : 1.0;
+            return lit * 0.25;
+        }
         void main()
         {
             vec2 uv = flipV == 1 ? vec2(fragTexCoord.x, 1.0 - fragTexCoord.y) : fragTexCoord;
@@ -57,6 +82,10 @@ internal sealed class LitShader : IDisposable
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) { n = -n; }
                 float diffuse = max(dot(n, -lightDirection), 0.0);
+                if (shadowsOn == 1 && diffuse > 0.0)
+                {
+                    diffuse *= 1.0 - shadowStrength * (1.0 - sunlight(n));
+                }
                 rgb = base.rgb * (ambientColor + lightColor * diffuse);
             }
             // The distance per pixel: interpolated per vertex it is far too large inside a big floor.
@@ -73,6 +102,11 @@ internal sealed class LitShader : IDisposable
     private readonly int _fogRange;
     private readonly int _unlit;
     private readonly int _flipV;
+    private readonly int _shadowMap;
+    private readonly int _lightVP;
+    private readonly int _shadowsOn;
+    private readonly int _shadowStrength;
+    private readonly int _shadowTexel;
     private int _unlitValue = -1;
     private int _flipValue = -1;
 
@@ -90,6 +124,31 @@ internal sealed class LitShader : IDisposable
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _flipV = Raylib.GetShaderLocation(Shader, "flipV");
+        _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
+        _lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
+        _shadowsOn = Raylib.GetShaderLocation(Shader, "shadowsOn");
+        _shadowStrength = Raylib.GetShaderLocation(Shader, "shadowStrength");
+        _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+    }
+
+    /// <summary>The texture slot the shadow map is bound to (one the materials never use).</summary>
+    public const int ShadowSlot = 10;
+
+    /// <summary>Turns shadows off, or on with the light's view-projection (raylib form) and the map bound to <see cref="ShadowSlot"/>.</summary>
+    public void SetShadows(bool on, in Matrix4x4 lightViewProjection, uint depthTexture, float strength, float texel)
+    {
+        Raylib.SetShaderValue(Shader, _shadowsOn, on ? 1 : 0, ShaderUniformDataType.Int);
+        if (!on)
+        {
+            return;
+        }
+        Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
+        Raylib.SetShaderValue(Shader, _shadowStrength, strength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _shadowTexel, texel, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _shadowMap, ShadowSlot, ShaderUniformDataType.Int);
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.EnableTexture(depthTexture);
+        Rlgl.ActiveTextureSlot(0);
     }
 
     public Shader Shader { get; }

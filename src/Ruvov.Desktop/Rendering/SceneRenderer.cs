@@ -10,8 +10,9 @@ namespace Ruvov.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world through raylib: every enabled camera in depth order (cameras with a render
-/// texture first), each clearing its viewport and drawing the meshes of the layers it sees with the
-/// lit shader, then sprites and see-through meshes farthest first. Allocates nothing per frame once
+/// texture first), each clearing its viewport (with the sky where the scene has one) and drawing the
+/// meshes of the layers it sees with the lit shader (shadowed by the sun on the screen's cameras),
+/// then sprites and see-through meshes farthest first. Allocates nothing per frame once
 /// the scene's meshes and textures are on the GPU.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
@@ -73,6 +74,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(_material);
+        DisposeShadows();
+        DisposeSky();
         _models.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
@@ -90,12 +93,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Vector3 ambient = RlConvert.Rgb(s?.AmbientColor ?? DefaultAmbient);
         Vector4 fog = s is { Fog: true } ? new Vector4(RlConvert.Rgb(s.FogColor), 1f) : Vector4.Zero;
         Vector2 range = s is null ? new Vector2(1e6f, 2e6f) : new Vector2(s.FogStart, s.FogEnd);
-        _shader.SetEnvironment(GlSpace.Point(direction), lightColor, ambient, fog, range);
+        _lightDirectionGl = GlSpace.Point(direction);
+        _sunDirection = direction;
+        _sunColor = lightColor;
+        _shader.SetEnvironment(_lightDirectionGl, lightColor, ambient, fog, range);
     }
 
     private void DrawCamera(World world, Camera camera, int screenWidth, int screenHeight)
     {
         RenderTexture? targetTexture = camera.TargetTexture;
+        PrepareShadows(world, camera);
         if (targetTexture is not null)
         {
             Raylib.BeginTextureMode(_textures.Target(targetTexture));
@@ -104,6 +111,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
         Clear(camera, x, y, w, h);
+        DrawSky(world, camera, x, y, w, h);
         Rlgl.SetMatrixProjection(GlSpace.ProjectionMatrix(camera));
         Rlgl.SetMatrixModelView(GlSpace.ViewMatrix(camera));
         Rlgl.EnableDepthTest();
@@ -176,11 +184,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    private static void RefreshPose(PoseCache pose, Runtime.Scene.Transform transform)
+    private void RefreshPose(PoseCache pose, Runtime.Scene.Transform transform)
     {
         if (pose.Refresh(transform))
         {
             pose.HostMatrix = GlSpace.ModelMatrix(pose.LocalToWorld);
+            _poseChanges++;
         }
     }
 

@@ -95,10 +95,6 @@ public sealed class Activity : Component
     {
         UI = GameManager.instance;
         ended = false;
-        if (UI.IsLive())
-        {
-            UI!.BeginRun();
-        }
         OnActivityInit();
     }
 

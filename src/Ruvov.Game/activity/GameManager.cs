@@ -102,7 +102,7 @@ public sealed partial class GameManager : Component
     /// </summary>
     public bool RunEnded => runEnded;
 
-    /// <summary>Starts a new activity run with no outcome yet; called when an activity is switched on.</summary>
+    /// <summary>Starts a new activity run with no outcome yet; the activity manager calls it when it switches activities.</summary>
     public void BeginRun() => runEnded = false;
 
     /// <summary>Starts the win sequence, unless the run already has its outcome. Called by a completed activity.</summary>

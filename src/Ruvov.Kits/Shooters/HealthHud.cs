@@ -10,6 +10,8 @@ namespace Ruvov.Kits.Shooters;
 /// </summary>
 public sealed class HealthHud : Component
 {
+    // The numbers 0 to 999 written once, so a changing health writes no new string.
+    private static readonly string[] Numbers = BuildNumbers();
     private int _shownValue = int.MinValue;
 
     /// <summary>The health shown.</summary>
@@ -26,6 +28,16 @@ public sealed class HealthHud : Component
 
     /// <summary>The fill's colour at no health.</summary>
     public Runtime.Rendering.Color LowColor { get; set; } = Runtime.Rendering.Color.FromHex("#e74c3c");
+
+    private static string[] BuildNumbers()
+    {
+        var numbers = new string[1000];
+        for (int i = 0; i < numbers.Length; i++)
+        {
+            numbers[i] = i.ToString(CultureInfo.InvariantCulture);
+        }
+        return numbers;
+    }
 
     /// <inheritdoc />
     protected override void OnAfterFrame()
@@ -48,7 +60,7 @@ public sealed class HealthHud : Component
         }
         if (Value.IsLive())
         {
-            Value!.Text = value.ToString(CultureInfo.InvariantCulture);
+            Value!.Text = (uint)value < (uint)Numbers.Length ? Numbers[value] : value.ToString(CultureInfo.InvariantCulture);
         }
     }
 }

@@ -15,8 +15,10 @@ namespace Ruvov.Runtime.Audio;
 public sealed class AudioSystem
 {
     private readonly World _world;
-    private readonly List<Voice> _voices = [];
-    private readonly Stack<Voice> _free = new();
+    // Room for the voices of a busy moment (a cutscene's sounds over a level's), so starting and ending
+    // sounds in play does not grow the lists on the frame.
+    private readonly List<Voice> _voices = new(32);
+    private readonly Stack<Voice> _free = new(32);
     private IAudioBackend _backend = new SilentAudioBackend();
     private float _masterVolume = 1f;
     private bool _paused;
@@ -26,6 +28,10 @@ public sealed class AudioSystem
     internal AudioSystem(World world)
     {
         _world = world;
+        for (int i = 0; i < 16; i++)
+        {
+            _free.Push(new Voice());
+        }
     }
 
     /// <summary>The back end sound goes to; a <see cref="SilentAudioBackend"/> until the host sets one.</summary>

@@ -125,7 +125,7 @@ public sealed class SceneService
             {
                 if (load.Builder.Plan.Problems.Count > 0)
                 {
-                    Fail(load, string.Join("; ", load.Builder.Plan.Problems.Select(p => p.ToString())));
+                    Fail(load, string.Join("; ", SceneValidator.Capped(load.Builder.Plan.Problems).Select(p => p.ToString())));
                     continue;
                 }
                 load.Ready = true;

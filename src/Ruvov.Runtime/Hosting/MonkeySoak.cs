@@ -26,6 +26,9 @@ public sealed class MonkeySoak
     /// <summary>How long to play, in real time.</summary>
     public TimeSpan Duration { get; init; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>Whole passes over the build list after which the soak stops even before <see cref="Duration"/> (null: none).</summary>
+    public int? Rounds { get; init; }
+
     /// <summary>Frames each scene is played before the next one is loaded.</summary>
     public int FramesPerScene { get; init; } = 600;
 
@@ -53,7 +56,7 @@ public sealed class MonkeySoak
         bool warm = false;
         try
         {
-            while (clock.Elapsed < Duration)
+            while (clock.Elapsed < Duration && !(Rounds is int rounds && report.Rounds >= rounds))
             {
                 if (world is null || world.QuitRequested)
                 {

@@ -27,8 +27,9 @@ public sealed class MonkeySoakTests : IDisposable
             ContentRoot = ContentRoot,
             DataDirectory = _data,
             Seed = seed,
-            Duration = TimeSpan.FromSeconds(10),
-            FramesPerScene = 60,
+            Duration = TimeSpan.FromSeconds(20),
+            Rounds = 1,
+            FramesPerScene = 150,
             SampleEvery = TimeSpan.FromSeconds(0.5),
         };
 

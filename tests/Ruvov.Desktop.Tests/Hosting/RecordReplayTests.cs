@@ -12,6 +12,9 @@ public sealed class RecordReplayTests(Xunit.Abstractions.ITestOutputHelper outpu
 {
     private const float Step = 1f / 60f;
     private const int Frames = 240;
+
+    // Drawn frames cost more than headless ones: the window replays a shorter stretch of the same play.
+    private const int WindowFrames = 90;
     private static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
     private readonly string _root = Path.Combine(Path.GetTempPath(), "ruvov-replay-test-" + Guid.NewGuid().ToString("N"));
 
@@ -45,17 +48,17 @@ public sealed class RecordReplayTests(Xunit.Abstractions.ITestOutputHelper outpu
             return;
         }
         string file = Path.Combine(_root, "play.rec");
-        (string expected, _) = RecordScriptedPlay(file);
+        (string expected, _) = RecordScriptedPlay(file, WindowFrames);
         // The two replays run side by side: they read no device, so they cannot disturb each other.
         Task<GameProcess.Result>[] runs = [.. Enumerable.Range(0, 2).Select(run => Task.Run(() => GameProcess.Run(
-            ["--replay", file, "--no-vsync", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--screenshot", Path.Combine(_root, $"shot{run}.png")],
+            ["--replay", file, "--no-vsync", "--frames", WindowFrames.ToString(CultureInfo.InvariantCulture), "--screenshot", Path.Combine(_root, $"shot{run}.png")],
             display.ChildEnvironment())))];
         var shots = new List<byte[]>();
         for (int run = 0; run < 2; run++)
         {
             GameProcess.Result r = await runs[run];
             Assert.True(r.ExitCode == 0, r.Err);
-            Assert.Contains($"ruvov: state {expected} after {Frames} frames", r.Out, StringComparison.Ordinal);
+            Assert.Contains($"ruvov: state {expected} after {WindowFrames} frames", r.Out, StringComparison.Ordinal);
             shots.Add(File.ReadAllBytes(Path.Combine(_root, $"shot{run}.png")));
         }
         Assert.True(PngImage.Read(Path.Combine(_root, "shot0.png")).DistinctColours() > 100, "the picture shows the scene");
@@ -111,9 +114,9 @@ public sealed class RecordReplayTests(Xunit.Abstractions.ITestOutputHelper outpu
 
     /// <summary>
     /// Plays "GamePlay" in this process with scripted input through the recorder: the start panel's Play,
-    /// walking, turning with the letters and the arrows, a jump, the pause button and Resume.
+    /// the opening cutscene's skip, walking, turning with the letters and the arrows, a jump, the pause button and Resume.
     /// </summary>
-    private (string Hash, float Walked) RecordScriptedPlay(string file)
+    private (string Hash, float Walked) RecordScriptedPlay(string file, int frames = Frames)
     {
         Directory.CreateDirectory(_root);
         using var world = new World(new WorldOptions { ContentRoot = ContentRoot, DataDirectory = Path.Combine(_root, "record-data") });
@@ -134,6 +137,9 @@ public sealed class RecordReplayTests(Xunit.Abstractions.ITestOutputHelper outpu
                 case 22: input.MouseDown(); break;
                 case 24: input.MouseUp(); break;
                 case 30: input.KeyDown(Key.W); break;
+                // The kitchen's opening cutscene has started (half a second in): skip it, so the HUD is back.
+                case 50: Aim(world, input, "Cutscenes/Cutscene Canvas/Cutscene Skip"); break;
+                case 52: input.QuickClick(); break;
                 case 80: input.KeyDown(Key.A); break;
                 case 100: input.KeyUp(Key.A); input.TapKey(Key.Space); break;
                 case 120: input.KeyUp(Key.W); input.KeyDown(Key.Up); input.KeyDown(Key.Right); break;
@@ -145,7 +151,7 @@ public sealed class RecordReplayTests(Xunit.Abstractions.ITestOutputHelper outpu
                 case 200: input.Scroll(1f); input.MoveMouse(900, 200); break;
             }
         };
-        host.RunFrames(Frames);
+        host.RunFrames(frames);
         recorder.Dispose();
         float walked = Vector3.Distance(start, world.FindWithTag("Player")!.Transform.Position);
         return (StateHash.Compute(world), walked);

@@ -62,6 +62,24 @@ public sealed class StartUpTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void AStoreThatCannotBeUsedStopsAWindowedStartWithTheSameOneLine()
+    {
+        using VirtualDisplay? display = VirtualDisplay.OpenOrSkip(output);
+        if (display is null)
+        {
+            return;
+        }
+        string data = Path.Combine(_root, "data");
+        Directory.CreateDirectory(Path.Combine(data, "prefs.db"));
+
+        GameProcess.Result r = GameProcess.Run(["--frames", "3", "--data-dir", data], display.ChildEnvironment());
+
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains($"ruvov: the progress store {Path.Combine(data, "prefs.db")} cannot be used: it is a folder, not a file.", r.Err, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", r.Err, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ASecondCopyOnTheSameDataFolderSaysSoAndExitsAtOnceAndALockOfAKilledCopyIsGone()
     {
         string data = Path.Combine(_root, "shared");

@@ -20,7 +20,8 @@ public sealed class GameManagerTests
         Assert.Same(level.Manager, GameManager.instance);
         Assert.Equal(1f, level.Game.World.Time.TimeScale);
         Assert.True(level.Manager.Starting_panal1!.ActiveSelf);
-        Assert.Equal(1, level.Timeline.InitCalls);
+        Assert.False(level.Timeline.CutsceneCamera!.SceneObject.ActiveSelf);
+        Assert.Equal(1f, level.Timeline.Fade!.Alpha);
         Assert.Equal(["GamePlay4"], level.Analytics.LoggedScreens);
         Assert.True(level.Manager.skipBtn!.ActiveSelf);
         Assert.True(level.Manager.nextBtn!.ActiveSelf);

@@ -69,6 +69,24 @@ public sealed class OneOutcomePerRunTests
     }
 
     [Fact]
+    public void AnActivitySwitchedOffAndOnByTheSceneIsStillTheRunThatWasWon()
+    {
+        using var level = new LevelFixture(storedActivity: 3, unlocked: 3).Start();
+        level.Activities[3].ActivityComplete();
+        level.Game.RunFor(2.1);
+
+        level.Container.SetActive(false);
+        level.Container.SetActive(true);
+        level.Activities[3].ActivityComplete();
+        level.Activities[3].ActivityFailed();
+        level.Game.RunFor(2.1);
+
+        Assert.Equal(200, level.Cash);
+        Assert.Equal(4, level.Unlocked);
+        Assert.False(level.Manager.LosePanel!.ActiveSelf);
+    }
+
+    [Fact]
     public void AnExpiredCountdownDoesNotShowTheLosePanelOverAWinInItsDelay()
     {
         using var level = new LevelFixture(storedActivity: 0);

@@ -1,6 +1,7 @@
 using Ruvov.Runtime.Content;
 using Ruvov.Runtime.Hosting;
 using Ruvov.Runtime.Scene;
+using Ruvov.Runtime.Timeline;
 using Ruvov.Runtime.UI;
 using Xunit.Abstractions;
 
@@ -15,7 +16,8 @@ using World = Ruvov.Runtime.Scene.World;
 /// make is the string of a label whose text it changed (a revealed letter, a countdown's new second);
 /// those are accounted byte for byte, so nothing else can hide behind them. Frames of a scene change
 /// (a load under way, or a new active scene) and the warm-up after one are not steady and not counted,
-/// nor is a frame that takes in work finished on another thread (a web request's answer arrives when
+/// nor are a cutscene's first and last frame and the one after each (the picture changes from play to
+/// cutscene and back: cameras, canvases and the cast are switched), nor is a frame that takes in work finished on another thread (a web request's answer arrives when
 /// the network says, not on a frame of its own choosing). The class runs alone: this thread's count
 /// is exact, but other tests in the same process have been seen to add a rare one-off of a few
 /// kilobytes to it, which never shows when the frames run by themselves.
@@ -70,6 +72,9 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
         Ruvov.Runtime.Scene.Scene? active = world.ActiveScene;
         Label[] labels = [];
         int[] versions = [];
+        TimelinePlayer[] players = [];
+        bool[] playing = [];
+        int presentationChanged = 0;
         int sinceChange = 0;
         for (int frame = 0; frame < 20 * SteadyFrames && run.Steady < SteadyFrames && !world.QuitRequested; frame++)
         {
@@ -93,6 +98,8 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
             {
                 if (sinceChange == WarmUpFrames)
                 {
+                    players = world.FindAll<TimelinePlayer>(includeInactive: true);
+                    playing = [.. players.Select(p => p.IsPlaying)];
                     labels = world.FindAll<Label>(includeInactive: true);
                     versions = new int[labels.Length];
                     for (int i = 0; i < labels.Length; i++)
@@ -100,6 +107,20 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
                         versions[i] = labels[i].TextVersion;
                     }
                 }
+                continue;
+            }
+            for (int i = 0; i < players.Length; i++)
+            {
+                if (players[i].IsPlaying != playing[i])
+                {
+                    playing[i] = players[i].IsPlaying;
+                    presentationChanged = 2;
+                }
+            }
+            if (presentationChanged > 0)
+            {
+                presentationChanged--;
+                RecordTexts(labels, versions);
                 continue;
             }
             long texts = 0;
@@ -122,6 +143,14 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
             }
         }
         return run;
+    }
+
+    private static void RecordTexts(Label[] labels, int[] versions)
+    {
+        for (int i = 0; i < labels.Length; i++)
+        {
+            versions[i] = labels[i].TextVersion;
+        }
     }
 
     // A string on the 64-bit runtime: header, method table, length, the characters and a terminator, in 8-byte steps.

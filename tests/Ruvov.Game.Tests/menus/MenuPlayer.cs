@@ -27,6 +27,9 @@ internal sealed class MenuPlayer : IDisposable
     /// <summary>The longest frame of each switch, by the scene it led to, in milliseconds.</summary>
     public List<(string Scene, double LongestMs)> Switches { get; } = [];
 
+    // The longest frame since the last switch was noted: the press that starts a load belongs to the switch.
+    private double _longest;
+
     public World World => Game.World;
 
     public string Scene => World.ActiveScene?.Name ?? string.Empty;
@@ -80,20 +83,20 @@ internal sealed class MenuPlayer : IDisposable
     /// <summary>Runs frames until <paramref name="scene"/> is active (a background load gets up to ten seconds), noting the longest frame.</summary>
     public void WaitFor(string scene)
     {
-        double longest = 0;
         var clock = Stopwatch.StartNew();
         while (Scene != scene)
         {
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"\"{scene}\" did not load; still in \"{Scene}\"");
-            longest = Math.Max(longest, Frame());
+            Frame();
             Thread.Sleep(1);
         }
         // The first frames of the new scene belong to the switch as well.
         for (int i = 0; i < 3; i++)
         {
-            longest = Math.Max(longest, Frame());
+            Frame();
         }
-        Switches.Add((scene, longest));
+        Switches.Add((scene, _longest));
+        _longest = 0;
     }
 
     /// <summary>Runs one frame; its real length in milliseconds.</summary>
@@ -101,7 +104,9 @@ internal sealed class MenuPlayer : IDisposable
     {
         long start = Stopwatch.GetTimestamp();
         Game.RunFrame();
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        _longest = Math.Max(_longest, ms);
+        return ms;
     }
 
     public void Dispose() => Game.Dispose();

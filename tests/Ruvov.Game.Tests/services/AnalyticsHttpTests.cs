@@ -66,6 +66,9 @@ public sealed class AnalyticsHttpTests(Xunit.Abstractions.ITestOutputHelper outp
         game.Start();
         game.World.Scenes.LoadNow("MainMenu");
         game.RunFrame();
+        // The switch lives in the settings panel.
+        game.World.FindObject("Menu Canvas")!.Transform.Find("Settings Panel")!.SceneObject.SetActive(true);
+        game.RunFrame();
         Toggle toggle = game.World.FindObject("Switch")!.GetComponent<Toggle>()!;
         Label text = game.World.FindObject("Explanation")!.GetComponent<Label>()!;
         Assert.False(toggle.IsOn);

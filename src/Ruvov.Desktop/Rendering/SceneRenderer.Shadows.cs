@@ -1,0 +1,163 @@
+using System.Numerics;
+using Raylib_cs;
+using Ruvov.Runtime.Rendering;
+using Ruvov.Runtime.Scene;
+
+namespace Ruvov.Desktop.Rendering;
+
+internal sealed unsafe partial class SceneRenderer
+{
+    private const int ShadowMapSize = 1024;
+
+    private ShadowMap? _shadowMap;
+    private bool _shadowsUnavailable;
+    private Matrix4x4 _shadowView;
+    private int _shadowMask;
+    private int _shadowCasterCount = -1;
+    private long _shadowRedrawn;
+    private long _poseChanges;
+    private long _poseChangesAtShadow = -1;
+    private Vector3 _lightDirectionGl = GlSpace.Point(DefaultLightDirection);
+
+    /// <summary>Whether the last on-screen camera was drawn with shadows.</summary>
+    public bool DrewShadows { get; private set; }
+
+    /// <summary>
+    /// Before a camera draws: for a perspective camera on the screen with a main light and shadows on,
+    /// draws the shadow casters' depth from the light into the shadow map round what the camera sees
+    /// and hands the map to the lit shader; for every other camera turns shadows off.
+    /// </summary>
+    private void PrepareShadows(World world, Camera camera)
+    {
+        RenderSettings? settings = world.Renderers.Settings;
+        bool wanted = camera.TargetTexture is null && !camera.Orthographic && world.Renderers.MainLight is not null
+            && (settings?.Shadows ?? true) && !_shadowsUnavailable;
+        if (!wanted || !EnsureShadowMap())
+        {
+            _shader.SetShadows(false, Matrix4x4.Identity, 0, 0f, 0f);
+            if (camera.TargetTexture is null)
+            {
+                DrewShadows = false;
+            }
+            return;
+        }
+        float distance = Math.Max(5f, settings?.ShadowDistance ?? 30f);
+        float radius = distance * 0.5f;
+        Vector3 centre = camera.Transform.Position + (camera.Transform.Forward * (radius * 0.8f));
+        (Matrix4x4 view, Matrix4x4 projection) = ShadowMap.LightMatrices(GlSpace.Point(centre), _lightDirectionGl, radius, ShadowMapSize);
+
+        ShadowMap map = _shadowMap!;
+        if (NeedsShadowRedraw(world, camera, view))
+        {
+            DrawShadowCasters(world, camera, map, view, projection, radius);
+        }
+
+        Matrix4x4 lightViewProjection = projection * view;
+        RenderSettings? s = settings;
+        _shader.SetShadows(true, lightViewProjection, map.DepthTexture, s?.ShadowStrength ?? 0.65f, 1f / map.Size);
+        DrewShadows = true;
+    }
+
+    // The map is kept while the light's box and every caster in it stay where they were: a still
+    // scene pays for its shadows once.
+    private bool NeedsShadowRedraw(World world, Camera camera, in Matrix4x4 view)
+    {
+        foreach (MeshRenderer m in world.Renderers.Meshes)
+        {
+            RefreshPose(m.Pose, m.Transform);
+        }
+        bool changed = _shadowRedrawn == 0 || view != _shadowView || camera.CullingMask != _shadowMask
+            || world.Renderers.Meshes.Length != _shadowCasterCount || _poseChanges != _poseChangesAtShadow;
+        _shadowView = view;
+        _shadowMask = camera.CullingMask;
+        _shadowCasterCount = world.Renderers.Meshes.Length;
+        _poseChangesAtShadow = _poseChanges;
+        return changed;
+    }
+
+    private void DrawShadowCasters(World world, Camera camera, ShadowMap map, in Matrix4x4 view, in Matrix4x4 projection, float radius)
+    {
+        _shadowRedrawn++;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(map.Framebuffer);
+        Rlgl.Viewport(0, 0, map.Size, map.Size);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib_cs.Material depth = map.Material;
+        foreach (MeshRenderer m in world.Renderers.Meshes)
+        {
+            if (!m.CastShadows || m.Unlit || !camera.DrawsLayer(m.SceneObject.Layer) || m.EffectiveColor.A < 1f)
+            {
+                continue;
+            }
+            RefreshPose(m.Pose, m.Transform);
+            if (m.Model is { } model)
+            {
+                LoadedModel? loaded = _models.Get(model);
+                if (loaded is null)
+                {
+                    continue;
+                }
+                Matrix4x4 transform = m.Pose.HostMatrix * ModelCache.FileToGl;
+                Raylib_cs.Model rl = loaded.Model;
+                for (int i = 0; i < rl.MeshCount; i++)
+                {
+                    Raylib.DrawMesh(rl.Meshes[i], depth, transform);
+                }
+                continue;
+            }
+            if (InShadowBox(m, view, radius))
+            {
+                Raylib.DrawMesh(_meshes.Get(m.Primitive), depth, m.Pose.HostMatrix);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Rlgl.EnableBackfaceCulling();
+        _cullingFront = false;
+        Rlgl.SetCullFace(1);
+    }
+
+    // Whether a primitive's bounding sphere reaches into the light's box (seen from the light, across).
+    private static bool InShadowBox(MeshRenderer m, in Matrix4x4 view, float radius)
+    {
+        if (m.Model is not null)
+        {
+            return true;
+        }
+        Matrix4x4 world = m.Pose.LocalToWorld;
+        float reach = 0.87f * MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        Vector3 centre = GlSpace.Point(world.Translation);
+        // The view is in raylib form (column vectors): the light-space point is view × centre.
+        float x = (view.M11 * centre.X) + (view.M12 * centre.Y) + (view.M13 * centre.Z) + view.M14;
+        float y = (view.M21 * centre.X) + (view.M22 * centre.Y) + (view.M23 * centre.Z) + view.M24;
+        return MathF.Abs(x) <= radius + reach && MathF.Abs(y) <= radius + reach;
+    }
+
+    private bool EnsureShadowMap()
+    {
+        if (_shadowMap is not null)
+        {
+            return true;
+        }
+        try
+        {
+            _shadowMap = new ShadowMap(ShadowMapSize);
+            return true;
+        }
+        catch (InvalidOperationException ex)
+        {
+            // A driver without depth textures draws the world without shadows rather than not at all.
+            _shadowsUnavailable = true;
+            Console.Error.WriteLine($"warning: shadows are off: {ex.Message}");
+            return false;
+        }
+    }
+
+    private void DisposeShadows() => _shadowMap?.Dispose();
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Raylib_cs;
+using Ruvov.Runtime.Rendering;
+using Ruvov.Runtime.Scene;
+
+namespace Ruvov.Desktop.Rendering;
+
+internal sealed partial class SceneRenderer
+{
+    private SkyShader? _sky;
+    private bool _skyUnavailable;
+    private Vector3 _sunColor = new(0.75f);
+    private Vector3 _sunDirection = DefaultLightDirection;
+
+    /// <summary>After the clear: the scene's sky over a perspective camera that clears to its colour, when the scene asks for one.</summary>
+    private void DrawSky(World world, Camera camera, int x, int y, int w, int h)
+    {
+        RenderSettings? s = world.Renderers.Settings;
+        if (s is not { Sky: true } || camera.Orthographic || camera.ClearFlags != CameraClearFlags.Color || _skyUnavailable)
+        {
+            return;
+        }
+        if (_sky is null)
+        {
+            try
+            {
+                _sky = new SkyShader();
+            }
+            catch (InvalidOperationException ex)
+            {
+                _skyUnavailable = true;
+                Console.Error.WriteLine($"warning: the sky is off: {ex.Message}");
+                return;
+            }
+        }
+        Runtime.Scene.Transform t = camera.Transform;
+        float tanY = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        _sky.Set(new Vector4(x, y, w, h), t.Right, t.Up, t.Forward, new Vector2(tanY * camera.Aspect, tanY),
+            RlConvert.Rgb(s.SkyZenithColor), RlConvert.Rgb(s.SkyHorizonColor), _sunDirection, _sunColor);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, w, h, 0, -1, 1)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(_sky.Shader);
+        Raylib.DrawRectangle(0, 0, w, h, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DisposeSky() => _sky?.Dispose();
+}

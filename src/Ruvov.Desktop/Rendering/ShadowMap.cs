@@ -1,0 +1,84 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Ruvov.Desktop.Rendering;
+
+/// <summary>
+/// The sun's shadow map: a depth-only framebuffer that the scene's shadow casters are drawn into from
+/// the light, with a shader that writes depth and nothing else.
+/// </summary>
+internal sealed unsafe class ShadowMap : IDisposable
+{
+    private const string VertexCode = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string FragmentCode = """
+        #version 330
+        void main() { }
+        """;
+
+    private readonly Shader _shader;
+    private RlMaterial _material;
+
+    public ShadowMap(int size)
+    {
+        Size = size;
+        _shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
+        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException("The shadow depth shader did not compile or link; see the GL log above.");
+        }
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        Framebuffer = Rlgl.LoadFramebuffer();
+        DepthTexture = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(Framebuffer, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(Framebuffer))
+        {
+            throw new InvalidOperationException("The shadow map's framebuffer is not complete on this GL driver.");
+        }
+        Rlgl.DisableFramebuffer();
+    }
+
+    /// <summary>The map's width and height in texels.</summary>
+    public int Size { get; }
+
+    public uint Framebuffer { get; }
+
+    public uint DepthTexture { get; }
+
+    /// <summary>The material that draws depth only.</summary>
+    public RlMaterial Material => _material;
+
+    /// <summary>
+    /// The light's view and projection (raylib form) for an orthographic box of half size
+    /// <paramref name="radius"/> round <paramref name="centre"/> (GL space), seen along
+    /// <paramref name="direction"/> (the way the light travels, GL space).
+    /// </summary>
+    public static (Matrix4x4 View, Matrix4x4 Projection) LightMatrices(Vector3 centre, Vector3 direction, float radius, int size)
+    {
+        Vector3 up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        Matrix4x4 view = Matrix4x4.CreateLookAt(centre - (direction * radius * 2f), centre, up);
+        // Steady the picture as the camera moves: the box moves in whole texels only.
+        float texel = 2f * radius / size;
+        Vector3 origin = Vector3.Transform(Vector3.Zero, view);
+        view.M41 -= origin.X - (MathF.Round(origin.X / texel) * texel);
+        view.M42 -= origin.Y - (MathF.Round(origin.Y / texel) * texel);
+        Matrix4x4 projection = Matrix4x4.CreateOrthographicOffCenter(-radius, radius, -radius, radius, 0.1f, radius * 4f);
+        return (Matrix4x4.Transpose(view), Matrix4x4.Transpose(projection));
+    }
+
+    public void Dispose()
+    {
+        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        Raylib.UnloadMaterial(_material);
+        Raylib.UnloadShader(_shader);
+        Rlgl.UnloadFramebuffer(Framebuffer);
+        Rlgl.UnloadTexture(DepthTexture);
+    }
+}
