@@ -69,7 +69,7 @@ def puzzle():
             "soundGrab": "audio/ui-click.wav", "soundDrop": "audio/footstep.wav", "soundAssemble": "audio/puzzle-snap.wav",
             "timer": 300, "hintLimit": 3}
     def toggle(name, id, text, y, op_name):
-        return {"name": name, "id": id, "components": [rect(anchor=(1, 1), pos=(-120, y), size=(200, 50)), {"type": "Image", "Color": "#ffffff30"},
+        return {"name": name, "id": id, "components": [rect(pos=(0, y), size=(240, 50)), {"type": "Image", "Color": "#4a3a30"},
                 {"type": "Toggle", "IsOn": True, "Graphic": {"ref": "#" + id + "Mark", "component": "Image"}, "OnValueChanged": [{"target": "#game", "component": "GameController", "op": op_name, "dynamic": True}]}],
                 "children": [{"name": "Mark", "id": id + "Mark", "components": [rect(anchor=(0, 0.5), pos=(25, 0), size=(30, 30)), {"type": "Image", "Color": "#2ecc71"}]},
                              label("Text", text, pos=(20, 0), size=(150, 50), font=22)]}
@@ -77,16 +77,16 @@ def puzzle():
         label("Title", "Mend Grandma's old photo", anchor=(0.5, 1), pos=(0, -36), size=(800, 50), font=32, color="#ffe9b0"),
         label("Timer", "5:00", anchor=(0, 1), pos=(230, -40), size=(160, 50), font=34, id="timerText"),
         button("Pause", "II", [op("#game", "GameController", "Pause")], anchor=(0, 1), pos=(70, -40), size=(90, 60), id="pauseBtn"),
-        {"name": "Hint", "id": "hintBtn", "components": [rect(anchor=(1, 0), pos=(-110, 60), size=(170, 70)), {"type": "Image", "Color": "#8e44ad"},
+        {"name": "Hint", "id": "hintBtn", "components": [rect(anchor=(0.5, 0), pos=(0, 62), size=(170, 60)), {"type": "Image", "Color": "#8e44ad"},
          {"type": "Button", "OnClick": [op("#game", "GameController", "ShowHint")], "TargetGraphic": {"ref": "#hintBtn", "component": "Image"}}],
          "children": [label("Text", "Hint", pos=(-20, 0), size=(120, 70), font=28), label("Count", "3", pos=(55, 0), size=(50, 70), font=30, color="#f2c14e", id="hintCount")]},
-        toggle("Music", "musicToggle", "Music", -40, "SetMusicActive"),
-        toggle("Sound", "soundToggle", "Sound", -100, "SetSoundActive"),
-        label("Help", "Drag the pieces into the frame. Drag the table to look around, wheel to zoom, Ctrl+drag turns a held piece.", anchor=(0.5, 0), pos=(0, 24), size=(1100, 30), font=18, color="#e0d0b0"),
-        panel("Pause Panel", "pausePanel", [label("Text", "Paused", pos=(0, 120), size=(400, 80), font=56),
-            button("Resume", "Resume", [op("#game", "GameController", "Pause")], pos=(0, 20), size=(280, 70), color="#27ae60"),
-            button("Start Over", "Start over", [op("#game", "GameController", "Restart")], pos=(0, -70), size=(280, 70), color="#e67e22"),
-            button("Back", "Back to the story", [op("#game", "GameController", "LoadLevel", 3)], pos=(0, -160), size=(320, 70), color="#c0392b", id="pauseBack")]),
+        label("Help", "Drag the pieces into the frame. Drag the table to look around, wheel to zoom, Ctrl+drag turns a held piece.", anchor=(0.5, 0), pos=(0, 16), size=(1100, 26), font=17, color="#e0d0b0"),
+        panel("Pause Panel", "pausePanel", [label("Text", "Paused", pos=(0, 210), size=(400, 80), font=56),
+            button("Resume", "Resume", [op("#game", "GameController", "Pause")], pos=(0, 120), size=(280, 64), color="#27ae60"),
+            button("Start Over", "Start over", [op("#game", "GameController", "Restart")], pos=(0, 40), size=(280, 64), color="#e67e22"),
+            button("Back", "Back to the story", [op("#game", "GameController", "LoadLevel", 3)], pos=(0, -40), size=(320, 64), color="#c0392b", id="pauseBack"),
+            toggle("Music", "musicToggle", "Music", -120, "SetMusicActive"),
+            toggle("Sound", "soundToggle", "Sound", -180, "SetSoundActive")], color="#000000c8"),
         panel("Win Panel", "winPanel", [
             panel("Banner", "winBanner", [label("Text", "The photo is whole again!", pos=(0, 22), size=(1000, 60), font=44, color="#ffe9b0"),
                 label("Sub", "Grandma smiles: \"That was the summer we moved in.\"", pos=(0, -30), size=(1000, 40), font=24, color="#f0e0c0")],
