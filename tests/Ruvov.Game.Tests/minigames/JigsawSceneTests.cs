@@ -116,6 +116,31 @@ public sealed class JigsawSceneTests
     }
 
     [Fact]
+    public void ATouchThatBeginsOverTheButtons_NeverPicksAPiece()
+    {
+        using var jigsaw = new Jigsaw();
+        // Without panning, a drag from empty table would pick the piece it reaches; only the UI rule stops this one.
+        jigsaw.Scene.Get<CameraController>().disablePanning = true;
+        var hint = jigsaw.Scene.Find("Hint").GetComponent<Runtime.UI.UiRect>()!;
+        jigsaw.Scene.Input.MoveMouse(hint.ScreenRect.Center);
+        jigsaw.Scene.Game.RunFrame();
+        jigsaw.Scene.Input.MouseDown();
+        jigsaw.Scene.Game.RunFrame();
+
+        Vector2 piece = MiniGameScene.Screen(jigsaw.Camera, jigsaw.Piece(4).transform.Position);
+        for (int i = 1; i <= 6; i++)
+        {
+            jigsaw.Scene.Input.MoveMouse(Vector2.Lerp(hint.ScreenRect.Center, piece, i / 6f));
+            jigsaw.Scene.Game.RunFrame();
+        }
+
+        Assert.Null(jigsaw.Puzzle.GetCurrentPiece());
+        jigsaw.Scene.Input.MouseUp();
+        jigsaw.Scene.Game.RunFrame();
+        Assert.Equal(20, jigsaw.Puzzle.PiecesOutOfPlace);
+    }
+
+    [Fact]
     public void Quit_SavesTheLayoutAndTheNextStartResumesItInsteadOfScattering()
     {
         using var jigsaw = new Jigsaw();
