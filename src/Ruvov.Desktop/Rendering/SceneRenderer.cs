@@ -28,6 +28,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private TransparentDraw[] _transparent = new TransparentDraw[64];
     private int _transparentCount;
     private bool _cullingFront;
+    private Vector4 _fog;
 
     public SceneRenderer(string contentRoot)
     {
@@ -89,6 +90,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         RenderSettings? s = r.Settings;
         Vector3 ambient = RlConvert.Rgb(s?.AmbientColor ?? DefaultAmbient);
         Vector4 fog = s is { Fog: true } ? new Vector4(RlConvert.Rgb(s.FogColor), 1f) : Vector4.Zero;
+        _fog = fog;
         Vector2 range = s is null ? new Vector2(1e6f, 2e6f) : new Vector2(s.FogStart, s.FogEnd);
         _lightDirectionGl = GlSpace.Point(direction);
         _sunDirection = direction;
@@ -100,6 +102,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         RenderTexture? targetTexture = camera.TargetTexture;
         PrepareShadows(world, camera);
+        _shader.SetFogShown(!camera.Orthographic, _fog);
         if (targetTexture is not null)
         {
             Raylib.BeginTextureMode(_textures.Target(targetTexture));
