@@ -9,6 +9,7 @@ using Ruvov.Runtime.Scene;
 
 // Frame rate of the game's renderer against a bare Raylib-cs loop drawing the same picture, in one
 // window, vsync off. Run under a virtual display: xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Ruvov.RenderBench
+// With "scenes" as the argument it counts the bytes each shipped scene allocates per steady frame instead.
 // `gameplay` instead: the gameplay scene's CPU time per frame, headless (no display needed).
 int rounds = args.Length > 0 && int.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out int r) ? r : 10;
 if (args.Length > 0 && args[0] == "gameplay")
@@ -26,6 +27,13 @@ Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
 Raylib.InitWindow(1280, 720, "Ruvov render bench");
 Raylib.SetExitKey(KeyboardKey.Null);
+if (args.Length > 0 && args[0] == "scenes")
+{
+    // Bytes per steady frame of every shipped scene through the desktop's frame.
+    int outcome = SceneAllocations.Run(contentRoot);
+    Raylib.CloseWindow();
+    return outcome;
+}
 
 World world = BenchScene.Build(contentRoot);
 var ours = new FrameRunner(world);

@@ -8,7 +8,7 @@ namespace Ruvov.Desktop.Hosting;
 internal static class CommandLine
 {
     /// <summary>Builds the root command; <paramref name="run"/> plays the game, <paramref name="validate"/> checks the content.</summary>
-    public static RootCommand Build(Func<HostOptions, int> run, Func<int> validate)
+    public static RootCommand Build(Func<HostOptions, int> run, Func<int> validate, Func<MonkeyOptions, int>? monkey = null)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the player's progress and the log (default: $RUVOV_DATA_DIR, else $XDG_DATA_HOME/ruvov, else ~/.local/share/ruvov).", HelpName = "path" };
         var window = new Option<(int Width, int Height)>("--window")
@@ -39,10 +39,13 @@ internal static class CommandLine
             }
         });
         var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's refresh between frames (measuring speed)." };
+        var record = new Option<string?>("--record") { Description = "Write every input event of the run, with its frame number and step, to this file (see docs/input-recordings.md).", HelpName = "path" };
+        var frameTimes = new Option<string?>("--frame-times") { Description = "Write the time from start to the first frame, then each frame's time in milliseconds, to this file (a window's frames).", HelpName = "path" };
+        var replay = new Option<string?>("--replay") { Description = "Play a recording back instead of reading the devices: the run repeats frame for frame, on a fresh data folder holding the recorded progress.", HelpName = "path" };
 
         var root = new RootCommand("Ruvov: a 3D story game. Runs the scenes of content/build.json from index 0 in a window (Escape reaches the game; F11 full screen).")
         {
-            dataDir, window, fullscreen, scene, frames, screenshot, headless, fixedStep, noVsync,
+            dataDir, window, fullscreen, scene, frames, screenshot, headless, fixedStep, noVsync, record, replay, frameTimes,
         };
         root.Validators.Add(r =>
         {
@@ -54,6 +57,17 @@ internal static class CommandLine
             if (hasShot && r.GetValue(headless))
             {
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+            }
+            if (r.GetResult(replay) is not null)
+            {
+                if (r.GetResult(record) is not null)
+                {
+                    r.AddError("--replay plays a recording; it cannot be used with --record.");
+                }
+                if (r.GetResult(scene) is not null || r.GetResult(fixedStep) is not null)
+                {
+                    r.AddError("--replay takes the start scene and the steps from the recording; it cannot be used with --scene or --fixed-step.");
+                }
             }
         });
         root.SetAction(parse =>
@@ -71,13 +85,44 @@ internal static class CommandLine
                 Headless = parse.GetValue(headless),
                 FixedStep = parse.GetValue(fixedStep),
                 VSync = !parse.GetValue(noVsync),
+                RecordPath = parse.GetValue(record),
+                ReplayPath = parse.GetValue(replay),
+                FrameTimesPath = parse.GetValue(frameTimes),
             });
         });
 
         var validateCommand = new Command("validate", "Load every scene of the build list without running it and list every name that does not resolve (file and place). Exit code 1 if there is any.");
         validateCommand.SetAction(_ => validate());
         root.Add(validateCommand);
+        root.Add(BuildMonkey(monkey ?? MonkeyRun.Run));
         return root;
+    }
+
+    private static Command BuildMonkey(Func<MonkeyOptions, int> monkey)
+    {
+        var seed = new Option<int>("--seed") { Description = "Seed of the random player's choices (the same seed plays the same way).", DefaultValueFactory = _ => 1 };
+        var minutes = new Option<double>("--minutes") { Description = "How long to play, in minutes of real time (default 1).", DefaultValueFactory = _ => 1.0 };
+        minutes.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<double>() is var m && (!double.IsFinite(m) || m <= 0 || m > 24 * 60))
+            {
+                r.AddError("--minutes expects a number of minutes above 0 and at most a day.");
+            }
+        });
+        var perScene = new Option<int>("--frames-per-scene") { Description = "Frames each scene of the build list is played before the next (default 600).", DefaultValueFactory = _ => 600 };
+        perScene.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1)
+            {
+                r.AddError("--frames-per-scene expects a whole number of at least 1.");
+            }
+        });
+        var command = new Command("monkey", "Play every scene of the build list headless with a seeded random player (clicks on widgets, keys, drags, taps, waits) and report unhandled errors, the longest frame after warm-up and the heap's growth per hour. Exit code 1 if any error escaped.")
+        {
+            seed, minutes, perScene,
+        };
+        command.SetAction(parse => monkey(new MonkeyOptions(parse.GetValue(seed), TimeSpan.FromMinutes(parse.GetValue(minutes)), parse.GetValue(perScene))));
+        return command;
     }
 
     private static (int, int) ParseWindow(ArgumentResult result)

@@ -33,5 +33,6 @@ internal sealed partial class FrameRunner
         _ui?.Dispose();
         _ui = null;
         _world.Input.Source = null;
+        RaylibInput.Release();
     }
 }

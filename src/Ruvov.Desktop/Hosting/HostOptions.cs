@@ -32,4 +32,13 @@ internal sealed record HostOptions
 
     /// <summary>Whether frames wait for the display's refresh.</summary>
     public bool VSync { get; init; } = true;
+
+    /// <summary>Where to write every input event of the run with its frame number, or null.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Where to write each frame's time on the main thread (the frame-time probe), or null.</summary>
+    public string? FrameTimesPath { get; init; }
+
+    /// <summary>A recording to play back instead of reading the devices, or null.</summary>
+    public string? ReplayPath { get; init; }
 }

@@ -13,13 +13,19 @@ internal sealed partial class WindowHost : IDisposable
 {
     private readonly World _world;
     private readonly HostOptions _options;
+    private readonly InputSession _session;
+    private readonly Func<bool> _whenWindowIsOpen;
     private FrameRunner? _frames;
+    private Thread? _warmup;
     private bool _windowOpen;
 
-    public WindowHost(World world, HostOptions options)
+    /// <summary>A host for the world; <paramref name="whenWindowIsOpen"/> finishes the start once the window exists (false: stop).</summary>
+    public WindowHost(World world, HostOptions options, InputSession session, Func<bool> whenWindowIsOpen)
     {
         _world = world;
         _options = options;
+        _session = session;
+        _whenWindowIsOpen = whenWindowIsOpen;
     }
 
     public int Run()
@@ -27,15 +33,23 @@ internal sealed partial class WindowHost : IDisposable
         try
         {
             OpenWindow();
-            if (!GameRunner.LoadStartScene(_world, _options.Scene))
+            if (!_whenWindowIsOpen())
+            {
+                return GameRunner.ExitError;
+            }
+            _frames = new FrameRunner(_world);
+            _session.Attach(_world);
+            if (!GameRunner.LoadStartScene(_world, _session.Scene))
             {
                 return GameRunner.ExitError;
             }
             RunLoop();
+            _session.Finish(_world);
             return GameRunner.ExitOk;
         }
         finally
         {
+            SceneWarmup.Stop(_warmup);
             _world.Shutdown();
             CloseWindow();
         }
@@ -66,23 +80,29 @@ internal sealed partial class WindowHost : IDisposable
         {
             Raylib.ToggleBorderlessWindowed();
         }
-        _frames = new FrameRunner(_world);
     }
 
     private void RunLoop()
     {
+        using FrameTimes? probe = FrameTimes.Open(_options.FrameTimesPath);
         long frame = 0;
-        while (!Raylib.WindowShouldClose() && !_world.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !_world.QuitRequested && !_session.Finished)
         {
             frame++;
-            bool last = _options.Frames is int n && frame >= n;
+            bool last = _options.Frames is int n && frame >= n || _session.Replay is { } replay && replay.Frames + 1 >= replay.FrameCount;
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
             }
-            float step = _options.FixedStep ?? Raylib.GetFrameTime();
+            float step = _session.Step(_options.FixedStep ?? Raylib.GetFrameTime());
             string? shot = last ? _options.ScreenshotPath : null;
+            probe?.Begin();
             _frames!.RunFrame(step, shot is null ? null : () => WriteScreenshot(shot));
+            probe?.End(_world.ActiveScene?.Name ?? "-");
+            if (frame == 1 && _options.Frames is null)
+            {
+                _warmup = SceneWarmup.Start(_world.ContentRoot, _world.ActiveScene?.BuildIndex ?? -1);
+            }
             if (last)
             {
                 break;

@@ -10,7 +10,9 @@ namespace Ruvov.Desktop.Input;
 /// the runtime makes touch 0 from its left button, and holding Ctrl with it adds touch 1 mirrored about
 /// the window's centre (pinch and two-finger turn with one mouse); a second quick click is a double
 /// tap. The gamepad's left stick feeds the "Horizontal" and "Vertical" axes, its d-pad the arrow keys,
-/// its bottom face button Space and Return, its right face button and Start Escape.
+/// its bottom face button Space and Return, its right face button and Start Escape. Presses and
+/// releases that came and went between two frames come from <see cref="WindowEvents"/>, so a tap shorter
+/// than a frame still clicks.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
@@ -30,13 +32,20 @@ internal sealed class RaylibInput : IInputSource
 
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
+    private static readonly Key[] KeyOfRaylib = BuildKeyOfRaylib();
+
     private readonly InputState _state;
+    private readonly bool _hooked;
     private bool _confined;
 
     public RaylibInput(InputState state)
     {
         _state = state;
+        _hooked = WindowEvents.TryHook();
     }
+
+    /// <summary>Whether every press and release reaches the game (the window's events are hooked), not only each frame's state.</summary>
+    public bool SeesEveryEvent => _hooked;
 
     public void ReadFrame(InputFrame frame)
     {
@@ -48,10 +57,26 @@ internal sealed class RaylibInput : IInputSource
 
         foreach ((Key key, KeyboardKey rl) in Keys)
         {
-            frame.SetKey(key, Raylib.IsKeyDown(rl));
-            if (Raylib.IsKeyPressed(rl))
+            bool down = Raylib.IsKeyDown(rl);
+            frame.SetKey(key, down);
+            if (Raylib.IsKeyPressed(rl) || !down && WindowEvents.KeyPresses(rl) > 0)
             {
                 frame.NoteKeyPress(key);
+            }
+            else if (down && WindowEvents.KeyReleases(rl) > 0 && WindowEvents.KeyPresses(rl) > 0)
+            {
+                frame.NoteKeyRelease(key);
+            }
+        }
+        if (!_hooked)
+        {
+            // raylib queues the keys pressed since the last frame: a tap shorter than a frame is still there.
+            for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            {
+                if ((uint)k < (uint)KeyOfRaylib.Length && KeyOfRaylib[k] != Key.None)
+                {
+                    frame.NoteKeyPress(KeyOfRaylib[k]);
+                }
             }
         }
 
@@ -65,10 +90,16 @@ internal sealed class RaylibInput : IInputSource
         }
         for (int b = 0; b < Buttons.Length; b++)
         {
-            frame.SetMouseButton(b, Raylib.IsMouseButtonDown(Buttons[b]));
-            if (Raylib.IsMouseButtonPressed(Buttons[b]))
+            bool down = Raylib.IsMouseButtonDown(Buttons[b]);
+            frame.SetMouseButton(b, down);
+            int presses = WindowEvents.ButtonPresses(Buttons[b]);
+            if (Raylib.IsMouseButtonPressed(Buttons[b]) || !down && presses > 0)
             {
                 frame.NoteMousePress(b);
+            }
+            else if (down && presses > 0 && WindowEvents.ButtonReleases(Buttons[b]) > 0)
+            {
+                frame.NoteMouseRelease(b);
             }
         }
         frame.Scroll = Raylib.GetMouseWheelMoveV();
@@ -88,7 +119,11 @@ internal sealed class RaylibInput : IInputSource
         }
 
         ReadGamepad(frame);
+        WindowEvents.Clear();
     }
+
+    /// <summary>Lets go of the window's events (the window is closing).</summary>
+    public static void Release() => WindowEvents.Unhook();
 
     private void ApplyConfinement()
     {
@@ -96,15 +131,10 @@ internal sealed class RaylibInput : IInputSource
         {
             return;
         }
+        // raylib confines the cursor only by locking it (hidden, held in place, motion only), which takes the
+        // pointer away from a screen that points and drags while confined (the jigsaw); so the cursor stays
+        // visible and free, and its motion is still reported as deltas while confined.
         _confined = _state.ConfinePointer;
-        if (_confined)
-        {
-            Raylib.DisableCursor();
-        }
-        else
-        {
-            Raylib.EnableCursor();
-        }
     }
 
     private static void ReadGamepad(InputFrame frame)
@@ -136,6 +166,19 @@ internal sealed class RaylibInput : IInputSource
         Span<char> utf16 = stackalloc char[2];
         int n = new System.Text.Rune(codepoint).EncodeToUtf16(utf16);
         frame.AddText(utf16[..n]);
+    }
+
+    private static Key[] BuildKeyOfRaylib()
+    {
+        var map = new Key[512];
+        foreach ((Key key, KeyboardKey rl) in Keys)
+        {
+            if ((uint)rl < (uint)map.Length)
+            {
+                map[(int)rl] = key;
+            }
+        }
+        return map;
     }
 
     private static (Key, KeyboardKey)[] BuildKeys()

@@ -22,6 +22,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly LitShader _shader;
     private readonly GpuMeshes _meshes = new();
+    private readonly DynamicMeshCache _dynamicMeshes = new();
     private readonly TextureCache _textures;
     private readonly ModelCache _models;
     private RlMaterial _material;
@@ -67,6 +68,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
         Restore2D(width, height);
+        _dynamicMeshes.EndFrame();
     }
 
     public void Dispose()
@@ -78,6 +80,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _models.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
+        _dynamicMeshes.Dispose();
         _shader.Dispose();
     }
 
@@ -206,7 +209,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _shader.SetFlipV(texture is RenderTexture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlConvert.ToRl(color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(texture);
-        Raylib.DrawMesh(_meshes.Get(m.Primitive), _material, m.Pose.HostMatrix);
+        Mesh? mesh = m.Mesh is { } dynamic ? _dynamicMeshes.Get(dynamic) : _meshes.Get(m.Primitive);
+        if (mesh is { } drawn)
+        {
+            Raylib.DrawMesh(drawn, _material, m.Pose.HostMatrix);
+        }
     }
 
     private void DrawModel(Runtime.Rendering.Model model, MeshRenderer m, Runtime.Rendering.Color color)

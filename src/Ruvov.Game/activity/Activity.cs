@@ -8,7 +8,9 @@ namespace Ruvov.Game.Activities;
 /// One activity, a child of the activity container. It switches its own object off when created, so
 /// every activity waits until the activity manager switches the stored one on; then it raises its start
 /// events after <see cref="OnInitDelayTimer"/> and turns completion and failure into calls to the level
-/// flow manager followed by its own events. Nothing guards against repeated calls.
+/// flow manager followed by its own events. Each switch-on is one run with one outcome: from the first
+/// completion or failure on (or a skip or failure the level flow manager saw first), later completions
+/// and failures of the run change nothing.
 /// </summary>
 public sealed class Activity : Component
 {
@@ -32,15 +34,34 @@ public sealed class Activity : Component
 
     private GameManager? UI;
 
+    private bool ended;
+
+    /// <summary>Whether this run of the activity already has its outcome (completed, failed or skipped).</summary>
+    public bool RunEnded => ended || (UI.IsLive() && UI!.RunEnded);
+
     /// <summary>Starts a new init sequence with <see cref="OnInitDelayTimer"/> (the level flow manager is not fetched again).</summary>
     public void OnActivityInit() => StartSequence(OnActivityInitIEnumerator(OnInitDelayTimer), nameof(OnActivityInitIEnumerator));
 
     /// <summary>Completes the activity after <paramref name="delay"/> seconds of scaled game time; returns at once.</summary>
-    public void ActivityComplete(float delay) => StartSequence(OnComlpleteIEnumerator(delay), nameof(OnComlpleteIEnumerator));
+    public void ActivityComplete(float delay)
+    {
+        if (!RunEnded)
+        {
+            StartSequence(OnComlpleteIEnumerator(delay), nameof(OnComlpleteIEnumerator));
+        }
+    }
 
-    /// <summary>Tells the level flow manager of completion (its win sequence starts), then runs <see cref="OnComplete"/>.</summary>
+    /// <summary>
+    /// Tells the level flow manager of completion (its win sequence starts), then runs
+    /// <see cref="OnComplete"/>; does nothing once the run has its outcome.
+    /// </summary>
     public void ActivityComplete()
     {
+        if (RunEnded)
+        {
+            return;
+        }
+        ended = true;
         if (UI.IsLive())
         {
             UI!.ActivityComplete();
@@ -48,9 +69,17 @@ public sealed class Activity : Component
         OnComplete?.Invoke();
     }
 
-    /// <summary>Tells the level flow manager of failure (the lose panel shows at once), then runs <see cref="OnFailed"/>.</summary>
+    /// <summary>
+    /// Tells the level flow manager of failure (the lose panel shows at once), then runs
+    /// <see cref="OnFailed"/>; does nothing once the run has its outcome.
+    /// </summary>
     public void ActivityFailed()
     {
+        if (RunEnded)
+        {
+            return;
+        }
+        ended = true;
         if (UI.IsLive())
         {
             UI!.ActivityFailed();
@@ -65,6 +94,7 @@ public sealed class Activity : Component
     protected override void OnEnabled()
     {
         UI = GameManager.instance;
+        ended = false;
         OnActivityInit();
     }
 

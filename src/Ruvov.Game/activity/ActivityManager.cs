@@ -39,7 +39,7 @@ public sealed class ActivityManager : Component
 
     /// <summary>
     /// Switches every activity off and the stored one on (its init sequence starts inside this call),
-    /// logs its number and takes its dialogue steps. A stored number outside the activities is clamped
+    /// as a new run with no outcome yet, logs its number and takes its dialogue steps. A stored number outside the activities is clamped
     /// into range; with no activities nothing happens.
     /// </summary>
     public void NextActivity()
@@ -60,6 +60,12 @@ public sealed class ActivityManager : Component
         if (!chosen.IsLive())
         {
             return;
+        }
+        // Switching is the start of a new run, which has no outcome yet.
+        GameManager? manager = GameManager.instance;
+        if (manager.IsLive())
+        {
+            manager!.BeginRun();
         }
         chosen.SetActive(true);
         Debug.Log(s.ToString(CultureInfo.InvariantCulture));

@@ -28,8 +28,14 @@ public sealed class CameraDetection : Component
     private IEnumerator<Wait> gameover()
     {
         yield return Wait.Seconds(3);
+        // A watcher that sees the player after the run has its outcome changes nothing, not even the log.
+        bool live = act.IsLive();
+        if (live && act!.RunEnded)
+        {
+            yield break;
+        }
         Debug.Log("LevelFailed");
-        if (act.IsLive())
+        if (live)
         {
             act!.ActivityFailed();
         }

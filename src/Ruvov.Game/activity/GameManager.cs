@@ -94,23 +94,54 @@ public sealed partial class GameManager : Component
     /// <summary>The camera that follows the car.</summary>
     public SceneObject? CarCamera1;
 
-    /// <summary>Starts the win sequence. Called by a completed activity.</summary>
-    public void ActivityComplete() => StartSequence(showWinPanel(), nameof(showWinPanel));
+    private bool runEnded;
 
-    /// <summary>Shows the lose panel and logs the failure screen view.</summary>
+    /// <summary>
+    /// Whether the running activity has had its outcome: it completed, failed or was skipped. From then
+    /// on a later completion, failure or skip of the same run changes nothing.
+    /// </summary>
+    public bool RunEnded => runEnded;
+
+    /// <summary>Starts a new activity run with no outcome yet; the activity manager calls it when it switches activities.</summary>
+    public void BeginRun() => runEnded = false;
+
+    /// <summary>Starts the win sequence, unless the run already has its outcome. Called by a completed activity.</summary>
+    public void ActivityComplete()
+    {
+        if (runEnded)
+        {
+            return;
+        }
+        runEnded = true;
+        StartSequence(showWinPanel(), nameof(showWinPanel));
+    }
+
+    /// <summary>Shows the lose panel and logs the failure screen view, unless the run already has its outcome.</summary>
     public void ActivityFailed()
     {
+        if (runEnded)
+        {
+            return;
+        }
+        runEnded = true;
         SetActive(LosePanel, true);
         LogScreen("Levelfailed");
     }
 
-    /// <summary>Fails the level after <paramref name="t"/> seconds of scaled game time.</summary>
-    public void ActivityFailed(float t) => StartSequence(Failed(t), nameof(Failed));
+    /// <summary>Fails the level after <paramref name="t"/> seconds of scaled game time, unless the run has its outcome by then.</summary>
+    public void ActivityFailed(float t)
+    {
+        if (!runEnded)
+        {
+            StartSequence(Failed(t), nameof(Failed));
+        }
+    }
 
     /// <summary>
     /// Skips the level: time runs again, the skip panel hides and the win sequence starts, so a skipped
-    /// level pays and unlocks exactly like a won one. A step that cannot be carried out ends the skip
-    /// silently; the steps already done stay done.
+    /// level pays and unlocks exactly like a won one. A run that already has its outcome only hides the
+    /// skip panel. A step that cannot be carried out ends the skip silently; the steps
+    /// already done stay done.
     /// </summary>
     public void SkipLevel()
     {
@@ -122,10 +153,11 @@ public sealed partial class GameManager : Component
                 return;
             }
             SkipPanel!.SetActive(false);
-            if (!IsActiveAndEnabled)
+            if (runEnded || !IsActiveAndEnabled)
             {
                 return;
             }
+            runEnded = true;
             StartSequence(showWinPanel(), nameof(showWinPanel));
             LogScreen("LevelSkip");
         }

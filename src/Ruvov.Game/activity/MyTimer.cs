@@ -9,7 +9,8 @@ namespace Ruvov.Game.Activities;
 /// <summary>
 /// A countdown shown as minutes and seconds ("1:5" for 65.2 s; rounding can show "0:60"). Below 10 s the
 /// text turns red for good; at 0 it shows "0:0" and reports expiry once, and the lose panel follows 3 s
-/// of scaled game time later. It keeps counting after expiry and after a win.
+/// of scaled game time later. It keeps counting after expiry, and stops once the running activity has
+/// its outcome (won, failed or skipped).
 /// </summary>
 public sealed class MyTimer : Component
 {
@@ -57,6 +58,11 @@ public sealed class MyTimer : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
+        GameManager? manager = GameManager.instance;
+        if (manager is not null && manager.RunEnded)
+        {
+            return;
+        }
         textCount -= Time.DeltaTime;
         float t = textCount;
         bool live = timerText.IsLive();

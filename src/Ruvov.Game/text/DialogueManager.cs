@@ -24,24 +24,25 @@ public sealed class DialogueManager : Component
     /// <summary>Opens the panel at once.</summary>
     public void ShowDialoguePanel() => SetOpen(true);
 
-    /// <summary>Closes the panel; a reveal in progress goes on to its end.</summary>
+    /// <summary>Closes the panel; a reveal in progress goes on to its end in the closed panel.</summary>
     public void StopDialog() => SetOpen(false);
 
-    /// <summary>Stops this manager's running reveals, then reveals the line with 0.001 s per letter.</summary>
+    /// <summary>Stops this manager's running reveals, then reveals the line with 0.001 s per letter; the panel is left as it is.</summary>
     public void LoadDialogue(string _Dialogue)
     {
         StopSequence(LetterReveal.SequenceName);
         StartSequence(LetterReveal.loadLetter(Dialogue, _Dialogue, 0.001f), LetterReveal.SequenceName);
     }
 
-    /// <inheritdoc />
-    protected override void OnCreated() => instance = this;
-
-    private void SetOpen(bool open)
+    /// <summary>Sets the "Open" bool of the panel's state machine; nothing when the panel is gone.</summary>
+    internal void SetOpen(bool open)
     {
         if (DialoguePanel.IsLive())
         {
             DialoguePanel!.GetComponent<Animator>()?.SetBool("Open", open);
         }
     }
+
+    /// <inheritdoc />
+    protected override void OnCreated() => instance = this;
 }

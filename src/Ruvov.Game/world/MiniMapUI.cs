@@ -22,7 +22,8 @@ public sealed class MiniMapUI : Component
 
     private Transform? mainCamera;
 
-    /// <summary>The copy of the player's icon, shared by every controller.</summary>
+    /// <summary>The copy of the player's icon, shared by every controller (of the world running on this thread).</summary>
+    [ThreadStatic]
     public static SceneObject? instPlayerIcon;
 
     /// <summary>The big map camera's orthographic size += <paramref name="value"/>; held in range on the next frame while the big map shows.</summary>

@@ -31,8 +31,6 @@ public sealed class charactermove : Component
         new(-0.1f, 0.05f, -0.05f),
     ];
 
-    private readonly Random _random = new();
-
     /// <summary>The animator on the same object, taken on the first frame.</summary>
     public Animator? anim;
 
@@ -72,7 +70,7 @@ public sealed class charactermove : Component
         }
         InputState input = World.Input;
 
-        anim.SetInteger("idle", _random.Next(0, 1200));
+        anim.SetInteger("idle", World.Random.Next(0, 1200));
 
         gr = GroundTest(trans.Position);
         anim.SetBool("grounded", gr);

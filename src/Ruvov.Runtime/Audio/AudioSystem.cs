@@ -15,16 +15,23 @@ namespace Ruvov.Runtime.Audio;
 public sealed class AudioSystem
 {
     private readonly World _world;
-    private readonly List<Voice> _voices = [];
-    private readonly Stack<Voice> _free = new();
+    // Room for the voices of a busy moment (a cutscene's sounds over a level's), so starting and ending
+    // sounds in play does not grow the lists on the frame.
+    private readonly List<Voice> _voices = new(32);
+    private readonly Stack<Voice> _free = new(32);
     private IAudioBackend _backend = new SilentAudioBackend();
     private float _masterVolume = 1f;
     private bool _paused;
+    private bool _overlayPaused;
     private int _nextVoice = 1;
 
     internal AudioSystem(World world)
     {
         _world = world;
+        for (int i = 0; i < 16; i++)
+        {
+            _free.Push(new Voice());
+        }
     }
 
     /// <summary>The back end sound goes to; a <see cref="SilentAudioBackend"/> until the host sets one.</summary>
@@ -51,24 +58,33 @@ public sealed class AudioSystem
             {
                 return;
             }
+            bool was = IsSilenced;
             _paused = value;
-            foreach (Voice v in _voices)
-            {
-                if (v.PausedBySource)
-                {
-                    continue;
-                }
-                if (value)
-                {
-                    _backend.Pause(v.Id);
-                }
-                else
-                {
-                    _backend.Resume(v.Id);
-                }
-            }
+            ApplySilence(was);
         }
     }
+
+    /// <summary>
+    /// Pauses every voice while an overlay covers the game (a full-screen ad), independently of
+    /// <see cref="Paused"/>: sound goes on only when neither holds it.
+    /// </summary>
+    public bool OverlayPaused
+    {
+        get => _overlayPaused;
+        set
+        {
+            if (_overlayPaused == value)
+            {
+                return;
+            }
+            bool was = IsSilenced;
+            _overlayPaused = value;
+            ApplySilence(was);
+        }
+    }
+
+    /// <summary>Whether sound is held by either pause.</summary>
+    public bool IsSilenced => _paused || _overlayPaused;
 
     /// <summary>The number of voices playing (paused ones included).</summary>
     public int VoiceCount => _voices.Count;
@@ -176,7 +192,7 @@ public sealed class AudioSystem
                 continue;
             }
             v.PausedBySource = paused;
-            if (_paused)
+            if (IsSilenced)
             {
                 continue;
             }
@@ -216,7 +232,7 @@ public sealed class AudioSystem
     /// <summary>Advances every voice that is not paused by the real step and ends finished ones.</summary>
     internal void Update(float realStep)
     {
-        if (!_paused)
+        if (!IsSilenced)
         {
             long frame = _world.Time.FrameCount;
             for (int i = _voices.Count - 1; i >= 0; i--)
@@ -240,12 +256,36 @@ public sealed class AudioSystem
         _backend.Update(realStep);
     }
 
+    private void ApplySilence(bool was)
+    {
+        bool now = IsSilenced;
+        if (was == now)
+        {
+            return;
+        }
+        foreach (Voice v in _voices)
+        {
+            if (v.PausedBySource)
+            {
+                continue;
+            }
+            if (now)
+            {
+                _backend.Pause(v.Id);
+            }
+            else
+            {
+                _backend.Resume(v.Id);
+            }
+        }
+    }
+
     private void Send(Voice v, double offset)
     {
         string? source = v.Owner?.SceneObject?.Path;
         var request = new AudioPlayRequest(v.Id, v.Clip, EffectiveVolume(v), v.Loop, offset, v.OneShot, _world.Time.Time, source);
         _backend.Play(request);
-        if (_paused || v.PausedBySource)
+        if (IsSilenced || v.PausedBySource)
         {
             _backend.Pause(v.Id);
         }

@@ -6,7 +6,8 @@ namespace Ruvov.Runtime.Audio;
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    private readonly List<PlayedSound> _played = [];
+    // The record is a list of values with room for a long session, so recording a sound allocates nothing.
+    private readonly List<PlayedSound> _played = new(1024);
     private readonly Dictionary<int, VoiceState> _voices = [];
 
     /// <inheritdoc />

@@ -25,13 +25,7 @@ public sealed class AssetStore
     public string Resolve(string relativePath)
     {
         ArgumentNullException.ThrowIfNull(relativePath);
-        string full = System.IO.Path.GetFullPath(System.IO.Path.Combine(ContentRoot, relativePath));
-        string root = ContentRoot.EndsWith(System.IO.Path.DirectorySeparatorChar) ? ContentRoot : ContentRoot + System.IO.Path.DirectorySeparatorChar;
-        if (!full.StartsWith(root, StringComparison.Ordinal))
-        {
-            throw new ContentLoadException($"'{relativePath}' is outside the content folder.");
-        }
-        return full;
+        return ContentJson.FullPath(ContentRoot, relativePath);
     }
 
     /// <summary>Whether an asset kind can be loaded from a file.</summary>
@@ -45,6 +39,7 @@ public sealed class AssetStore
     public Asset Load(Type assetType, string relativePath)
     {
         ArgumentNullException.ThrowIfNull(assetType);
+        ArgumentNullException.ThrowIfNull(relativePath);
         string key = relativePath.Replace('\\', '/');
         Lazy<object> lazy = _cache.GetOrAdd((assetType, key), k => new Lazy<object>(() => LoadUncached(k.Item1, k.Item2), LazyThreadSafetyMode.ExecutionAndPublication));
         try
@@ -75,7 +70,7 @@ public sealed class AssetStore
         {
             throw;
         }
-        catch (Exception ex) when (ex is IOException or FormatException or InvalidDataException or System.Text.Json.JsonException or ArgumentException or InvalidOperationException)
+        catch (Exception ex) when (ex is IOException or FormatException or InvalidDataException or System.Text.Json.JsonException or ArgumentException or InvalidOperationException or OverflowException or InvalidCastException or UnauthorizedAccessException)
         {
             throw new ContentLoadException($"{relativePath}: {ex.Message}", ex);
         }

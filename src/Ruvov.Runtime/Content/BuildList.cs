@@ -34,24 +34,36 @@ public sealed class BuildList
     public static BuildList Load(string contentRoot)
     {
         const string file = "build.json";
-        JsonNode root = ContentJson.ReadFile(contentRoot, file);
+        JsonObject root = ContentJson.ReadObjectFile(contentRoot, file);
         if (root["scenes"] is not JsonArray array)
         {
             throw new ContentLoadException($"{file}: expected an object with a \"scenes\" array of scene files.");
         }
+        if (array.Count == 0)
+        {
+            throw new ContentLoadException($"{file}: the \"scenes\" array is empty; the game starts at its first scene, so it needs at least one.");
+        }
         var scenes = new List<(string, string)>();
         for (int i = 0; i < array.Count; i++)
         {
-            string? path = array[i]?.GetValueKind() == System.Text.Json.JsonValueKind.String ? array[i]!.GetValue<string>() : null;
+            string? path = ContentJson.StringOf(array[i]);
             if (path is null)
             {
                 throw new ContentLoadException($"{file}: scenes[{i}]: expected a scene file path.");
             }
-            JsonNode scene = ContentJson.ReadFile(contentRoot, path);
-            string name = scene["name"]?.GetValue<string>() ?? System.IO.Path.GetFileNameWithoutExtension(path);
+            JsonObject scene;
+            try
+            {
+                scene = ContentJson.ReadObjectFile(contentRoot, path);
+            }
+            catch (ContentLoadException ex)
+            {
+                throw new ContentLoadException($"{file}: scenes[{i}]: {ex.Message}", ex);
+            }
+            string name = ContentJson.StringOf(scene["name"]) ?? System.IO.Path.GetFileNameWithoutExtension(path);
             if (scenes.Any(s => s.Item1 == name))
             {
-                throw new ContentLoadException($"{file}: scenes[{i}]: a second scene named \"{name}\" ({path}).");
+                throw new ContentLoadException($"{file}: scenes[{i}]: a second scene named {ContentJson.Quote(name)} ({ContentJson.Quote(path)}).");
             }
             scenes.Add((name, path));
         }

@@ -69,7 +69,7 @@ public sealed class SceneBuilder
         {
             return;
         }
-        string list = string.Join(Environment.NewLine, Plan.Problems.Select(p => "  " + p));
+        string list = string.Join(Environment.NewLine, SceneValidator.Capped(Plan.Problems).Select(p => "  " + p));
         throw new ContentLoadException($"Scene \"{Plan.Name}\" ({Plan.File}) has {Plan.Problems.Count} problem(s):{Environment.NewLine}{list}");
     }
 
@@ -147,7 +147,15 @@ public sealed class SceneBuilder
             }
             if (node["scale"] is JsonNode s && converter.TryConvert(s, typeof(Vector3), origin.Then("scale").Place, out object? scale))
             {
-                t.LocalScale = (Vector3)scale!;
+                string? outOfRange = ContentRanges.CheckScale((Vector3)scale!);
+                if (outOfRange is null)
+                {
+                    t.LocalScale = (Vector3)scale!;
+                }
+                else
+                {
+                    Plan.Problems.Add(new ContentProblem(origin.File, origin.Then("scale").Place, outOfRange));
+                }
             }
         }
     }

@@ -21,11 +21,16 @@ public static class ScenePlanner
     /// <summary>Reads and expands a scene file (any thread).</summary>
     public static ScenePlan Prepare(string contentRoot, string relativePath)
     {
-        JsonNode root = ContentJson.ReadFile(contentRoot, relativePath);
-        string name = root["name"] is JsonValue n && n.GetValueKind() == JsonValueKind.String ? n.GetValue<string>() : Path.GetFileNameWithoutExtension(relativePath);
+        JsonObject root = ContentJson.ReadObjectFile(contentRoot, relativePath);
+        string? declared = ContentJson.StringOf(root["name"]);
+        string name = declared ?? Path.GetFileNameWithoutExtension(relativePath);
         var plan = new ScenePlan(name, relativePath);
         var scope = new RefScope(null, null);
         var origin = new Origin(relativePath, string.Empty);
+        if (root["name"] is JsonNode nameNode && declared is null)
+        {
+            plan.Problem(origin.Then("name"), $"expected the scene's name as a string, found {nameNode.GetValueKind().ToString().ToLowerInvariant()}");
+        }
         if (root["objects"] is not JsonArray objects)
         {
             plan.Problem(origin, "expected an \"objects\" array");
@@ -54,7 +59,7 @@ public static class ScenePlanner
         {
             if (!ObjectKeys.Contains(key))
             {
-                plan.Problem(origin, $"unknown key \"{key}\" (expected one of {string.Join(", ", ObjectKeys)})");
+                plan.Problem(origin, $"unknown key {ContentJson.Quote(key)} (expected one of {string.Join(", ", ObjectKeys)})");
             }
         }
         ObjectPlan objPlan;
@@ -125,7 +130,7 @@ public static class ScenePlanner
             }
             else if (!scope.Ids.TryAdd(id, objPlan))
             {
-                plan.Problem(origin.Then("id"), $"the id \"{id}\" is used twice");
+                plan.Problem(origin.Then("id"), $"the id {ContentJson.Quote(id)} is used twice");
             }
             else
             {
@@ -173,7 +178,7 @@ public static class ScenePlanner
                 {
                     if (!TransformKeys.Contains(key))
                     {
-                        plan.Problem(origin.Then("transform"), $"unknown key \"{key}\" (expected position, rotation, scale)");
+                        plan.Problem(origin.Then("transform"), $"unknown key {ContentJson.Quote(key)} (expected position, rotation, scale)");
                     }
                 }
                 objPlan.Transform.Add((to, origin.Then("transform")));
@@ -283,7 +288,7 @@ public static class ScenePlanner
                         ObjectPlan? target = FindChild(root, child.Key);
                         if (target is null)
                         {
-                            plan.Problem(co, $"the prefab has no child \"{child.Key}\"");
+                            plan.Problem(co, $"the prefab has no child {ContentJson.Quote(child.Key)}");
                             continue;
                         }
                         if (child.Value is not JsonObject co2)
@@ -304,7 +309,7 @@ public static class ScenePlanner
                             }
                             else
                             {
-                                plan.Problem(co, $"unknown key \"{kv.Key}\"");
+                                plan.Problem(co, $"unknown key {ContentJson.Quote(kv.Key)}");
                             }
                         }
                         plan.ObjectCount--;
@@ -312,7 +317,7 @@ public static class ScenePlanner
                     }
                     break;
                 default:
-                    plan.Problem(o, $"unknown key \"{pair.Key}\" (expected components, children)");
+                    plan.Problem(o, $"unknown key {ContentJson.Quote(pair.Key)} (expected components, children)");
                     break;
             }
         }
@@ -331,7 +336,7 @@ public static class ScenePlanner
             ComponentPlan? objPlan = target.Components.FirstOrDefault(c => c.Kind == pair.Key);
             if (objPlan is null)
             {
-                plan.Problem(co, $"object \"{target.Name}\" of the prefab has no component `{pair.Key}`");
+                plan.Problem(co, $"object {ContentJson.Quote(target.Name)} of the prefab has no component `{ContentJson.Quote(pair.Key)[1..^1]}`");
                 continue;
             }
             if (pair.Value is not JsonObject members)
@@ -363,16 +368,11 @@ public static class ScenePlanner
         {
             try
             {
-                prefab = ContentJson.ReadFile(contentRoot, path) as JsonObject;
+                prefab = ContentJson.ReadObjectFile(contentRoot, path);
             }
             catch (ContentLoadException ex)
             {
                 plan.Problem(origin, ex.Message);
-                return null;
-            }
-            if (prefab is null)
-            {
-                plan.Problem(origin, $"{path}: expected one object");
                 return null;
             }
             cache[path] = prefab;

@@ -82,6 +82,9 @@ public sealed class SceneService
         return handle;
     }
 
+    /// <summary>Whether a scene change is under way: a background load not yet done, or a load requested for the end of this frame.</summary>
+    public bool IsLoading => _background.Count > 0 || _requested is not null;
+
     /// <summary>Moves background loads on by one frame's budget (the frame's background phase).</summary>
     internal void Pump()
     {
@@ -122,7 +125,7 @@ public sealed class SceneService
             {
                 if (load.Builder.Plan.Problems.Count > 0)
                 {
-                    Fail(load, string.Join("; ", load.Builder.Plan.Problems.Select(p => p.ToString())));
+                    Fail(load, string.Join("; ", SceneValidator.Capped(load.Builder.Plan.Problems).Select(p => p.ToString())));
                     continue;
                 }
                 load.Ready = true;
@@ -134,13 +137,22 @@ public sealed class SceneService
     /// <summary>Applies the scene requested this frame and activates background loads that are ready (end of frame).</summary>
     internal void ApplyRequests()
     {
-        foreach (BackgroundLoad load in _background.Where(l => l.Ready).ToArray())
+        // A plain walk: the check runs every frame and must not allocate when nothing is ready. Starting
+        // a scene may start or end other loads, so the list is read afresh after each one.
+        for (int i = 0; i < _background.Count;)
         {
-            _background.Remove(load);
+            BackgroundLoad load = _background[i];
+            if (!load.Ready)
+            {
+                i++;
+                continue;
+            }
+            _background.RemoveAt(i);
             _world.StartScene(load.Builder!.Scene, load.Handle.Additive);
             load.Handle.Scene = load.Builder.Scene;
             load.Handle.Progress = 1f;
             load.Handle.IsDone = true;
+            i = 0;
         }
         if (_requested is (int index, bool additive))
         {

@@ -5,6 +5,9 @@ namespace Ruvov.Runtime.Content;
 /// <summary>Loads every scene of the build list without running it and lists every name that does not resolve.</summary>
 public static class SceneValidator
 {
+    /// <summary>The most problems listed; the rest are counted in one last line.</summary>
+    public const int MaxProblems = 200;
+
     /// <summary>The problems of every scene of the build list of a content folder (empty: all good).</summary>
     public static IReadOnlyList<ContentProblem> ValidateBuildList(string contentRoot)
     {
@@ -21,9 +24,26 @@ public static class SceneValidator
         }
         for (int i = 0; i < list.Count; i++)
         {
-            problems.AddRange(ValidateScene(contentRoot, list.PathAt(i), i));
+            problems.AddRange(ValidateSceneUncapped(contentRoot, list.PathAt(i), i));
         }
-        return problems;
+        return Capped(problems);
+    }
+
+    /// <summary>At most <see cref="MaxProblems"/> problems, the last line counting the ones left out.</summary>
+    public static IReadOnlyList<ContentProblem> Capped(IReadOnlyList<ContentProblem> problems)
+    {
+        ArgumentNullException.ThrowIfNull(problems);
+        if (problems.Count <= MaxProblems)
+        {
+            return problems;
+        }
+        var kept = new List<ContentProblem>(MaxProblems + 1);
+        for (int i = 0; i < MaxProblems; i++)
+        {
+            kept.Add(problems[i]);
+        }
+        kept.Add(new ContentProblem("…", string.Empty, problems.Count - MaxProblems == 1 ? "and 1 more problem not listed" : $"and {problems.Count - MaxProblems} more problems not listed"));
+        return kept;
     }
 
     // Names that only resolve when a component runs (clip events, animated members) are checked here too.
@@ -46,7 +66,10 @@ public static class SceneValidator
     }
 
     /// <summary>The problems of one scene file.</summary>
-    public static IReadOnlyList<ContentProblem> ValidateScene(string contentRoot, string relativePath, int buildIndex = -1)
+    public static IReadOnlyList<ContentProblem> ValidateScene(string contentRoot, string relativePath, int buildIndex = -1) =>
+        Capped(ValidateSceneUncapped(contentRoot, relativePath, buildIndex));
+
+    private static List<ContentProblem> ValidateSceneUncapped(string contentRoot, string relativePath, int buildIndex)
     {
         World? previous = World.Current;
         try

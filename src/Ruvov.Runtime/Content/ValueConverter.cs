@@ -40,6 +40,12 @@ public sealed class ValueConverter
             _problem(place, ex.Message);
             return false;
         }
+        catch (Exception ex) when (ex is InvalidOperationException or FormatException or OverflowException or ArgumentException or InvalidCastException)
+        {
+            // A value of a kind the reading of this type did not expect; reported, never thrown.
+            _problem(place, $"cannot read {Describe(type)} from {Kind(node)} {Truncate(node?.ToJsonString() ?? "null")}");
+            return false;
+        }
     }
 
     private object? Convert(JsonNode? node, Type type, string place)
@@ -87,11 +93,7 @@ public sealed class ValueConverter
         }
         if (type == typeof(float) || type == typeof(double))
         {
-            if (node.GetValueKind() != JsonValueKind.Number)
-            {
-                throw Expected(type, node);
-            }
-            double v = node.GetValue<double>();
+            double v = Number(node, type);
             // Boxed as the member's own type: a conditional of float and double would box a double.
             return type == typeof(float) ? (object)(float)v : v;
         }
@@ -196,12 +198,18 @@ public sealed class ValueConverter
             MemberInfo? member = FindMember(type, pair.Key);
             if (member is null)
             {
-                _problem(place, $"`{type.Name}` has no field `{pair.Key}`");
+                _problem(place, $"`{type.Name}` has no field `{Short(pair.Key)}`");
                 continue;
             }
             Type memberType = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
             if (!TryConvert(pair.Value, memberType, $"{place}.{pair.Key}", out object? value))
             {
+                continue;
+            }
+            string? outOfRange = ContentRanges.Check(type, pair.Key, value);
+            if (outOfRange is not null)
+            {
+                _problem($"{place}.{pair.Key}", outOfRange);
                 continue;
             }
             try
@@ -256,7 +264,7 @@ public sealed class ValueConverter
             SceneObject? target = targetRef is null ? null : _refs.ResolveObject(targetRef);
             if (target is null)
             {
-                _problem(entryPlace, targetRef is null ? "the entry has no \"target\"" : $"no object \"{targetRef}\" for the target of `{op}`");
+                _problem(entryPlace, targetRef is null ? "the entry has no \"target\" (a string)" : $"no object {ContentJson.Quote(targetRef)} for the target of `{Short(op)}`");
                 continue;
             }
             object targetObject = target;
@@ -266,7 +274,7 @@ public sealed class ValueConverter
                 Component? c = target.Components.FirstOrDefault(x => x.GetType().Name == kind);
                 if (c is null)
                 {
-                    _problem(entryPlace, $"object \"{targetRef}\" has no component `{kind}` for `{op}`");
+                    _problem(entryPlace, $"object {ContentJson.Quote(targetRef)} has no component `{Short(kind)}` for `{Short(op)}`");
                     continue;
                 }
                 targetObject = c;
@@ -321,8 +329,13 @@ public sealed class ValueConverter
                 }
                 else
                 {
+                    if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || !float.IsFinite((float)d))
+                    {
+                        _problem(place, $"the argument {Truncate(text)} is out of range for a number");
+                        return false;
+                    }
                     kind = EventArgumentKind.Float;
-                    value = (float)arg.GetValue<double>();
+                    value = (float)d;
                 }
                 return true;
             case JsonValueKind.String:
@@ -343,17 +356,23 @@ public sealed class ValueConverter
         value = null;
         try
         {
-            if (arg["asset"] is JsonValue av)
+            if (arg["asset"] is JsonNode assetNode)
             {
-                string typeName = arg["type"]?.GetValue<string>() ?? string.Empty;
+                string? assetPath = ContentJson.StringOf(assetNode);
+                if (assetPath is null)
+                {
+                    _problem(place, $"an asset argument needs \"asset\" as a path, found {Kind(assetNode)}");
+                    return false;
+                }
+                string typeName = ContentJson.StringOf(arg["type"]) ?? string.Empty;
                 Type? assetType = AppDomain.CurrentDomain.GetAssemblies().SelectMany(SafeTypes)
                     .FirstOrDefault(t => t.Name == typeName && typeof(Asset).IsAssignableFrom(t));
                 if (assetType is null)
                 {
-                    _problem(place, $"an asset argument needs a \"type\" naming an asset kind, found \"{typeName}\"");
+                    _problem(place, $"an asset argument needs a \"type\" naming an asset kind, found {ContentJson.Quote(typeName)}");
                     return false;
                 }
-                value = _refs.Assets.Load(assetType, av.GetValue<string>());
+                value = _refs.Assets.Load(assetType, assetPath);
                 return true;
             }
             value = ResolveComponentOrObject(arg);
@@ -373,23 +392,24 @@ public sealed class ValueConverter
 
     private object ResolveComponentOrObject(JsonObject arg)
     {
-        string reference = arg["ref"]?.GetValue<string>() ?? throw new ConversionException("a reference needs \"ref\"");
-        SceneObject o = _refs.ResolveObject(reference) ?? throw new ConversionException($"no object \"{reference}\"");
-        string? kind = arg["component"]?.GetValue<string>();
-        if (kind is null)
+        string reference = ContentJson.StringOf(arg["ref"]) ?? throw new ConversionException("a reference needs \"ref\" as a string (\"#id\" or \"path\")");
+        SceneObject o = _refs.ResolveObject(reference) ?? throw new ConversionException($"no object {ContentJson.Quote(reference)}");
+        JsonNode? kindNode = arg["component"];
+        if (kindNode is null)
         {
             return o;
         }
+        string kind = ContentJson.StringOf(kindNode) ?? throw new ConversionException($"\"component\" names a component kind as a string, found {Kind(kindNode)}");
         return o.Components.FirstOrDefault(c => c.GetType().Name == kind)
-            ?? throw new ConversionException($"object \"{reference}\" has no component `{kind}`");
+            ?? throw new ConversionException($"object {ContentJson.Quote(reference)} has no component `{ContentJson.Quote(kind)[1..^1]}`");
     }
 
     private SceneObject ResolveObject(JsonNode node, Type type)
     {
-        string reference = node.GetValueKind() == JsonValueKind.String ? node.GetValue<string>()
-            : node is JsonObject o && o["ref"] is JsonValue r ? r.GetValue<string>()
-            : throw Expected(type, node);
-        return _refs.ResolveObject(reference) ?? throw new ConversionException($"no object \"{reference}\" in the scene");
+        string reference = ContentJson.StringOf(node)
+            ?? (node is JsonObject o ? ContentJson.StringOf(o["ref"]) : null)
+            ?? throw Expected(type, node);
+        return _refs.ResolveObject(reference) ?? throw new ConversionException($"no object {ContentJson.Quote(reference)} in the scene");
     }
 
     private Component ResolveComponent(JsonNode node, Type type)
@@ -429,13 +449,34 @@ public sealed class ValueConverter
             {
                 return value!;
             }
-            throw new ConversionException($"\"{name}\" is not a value of `{type.Name}` ({string.Join(", ", Enum.GetNames(type))})");
+            throw new ConversionException($"{ContentJson.Quote(name)} is not a value of `{type.Name}` ({string.Join(", ", Enum.GetNames(type))})");
         }
         if (node.GetValueKind() == JsonValueKind.Number)
         {
-            return Enum.ToObject(type, node.GetValue<long>());
+            string text = node.ToJsonString();
+            if (!decimal.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out decimal d) || d != decimal.Truncate(d) || d < long.MinValue || d > long.MaxValue)
+            {
+                throw new ConversionException($"{Truncate(text)} is not a whole number of `{type.Name}` ({EnumValues(type)})");
+            }
+            object value = Enum.ToObject(type, (long)d);
+            if (!Enum.IsDefined(type, value) && !type.IsDefined(typeof(FlagsAttribute)))
+            {
+                throw new ConversionException($"{Truncate(text)} is not a value of `{type.Name}` ({EnumValues(type)})");
+            }
+            return value;
         }
         throw Expected(type, node);
+    }
+
+    private static string EnumValues(Type type)
+    {
+        string[] names = Enum.GetNames(type);
+        var parts = new List<string>(names.Length);
+        foreach (string n in names)
+        {
+            parts.Add($"{n} = {System.Convert.ToInt64(Enum.Parse(type, n), CultureInfo.InvariantCulture)}");
+        }
+        return string.Join(", ", parts);
     }
 
     private static Quaternion ConvertRotation(JsonNode node)
@@ -446,7 +487,17 @@ public sealed class ValueConverter
             return MathUtil.FromEuler(eu[0], eu[1], eu[2]);
         }
         float[] f = Floats(node, typeof(Quaternion), 3, 4);
-        return f.Length == 3 ? MathUtil.FromEuler(f[0], f[1], f[2]) : Quaternion.Normalize(new Quaternion(f[0], f[1], f[2], f[3]));
+        if (f.Length == 3)
+        {
+            return MathUtil.FromEuler(f[0], f[1], f[2]);
+        }
+        var q = new Quaternion(f[0], f[1], f[2], f[3]);
+        float length = q.Length();
+        if (!(length > 1e-6f) || !float.IsFinite(length))
+        {
+            throw new ConversionException($"a rotation [x, y, z, w] cannot be zero (found {Truncate(node.ToJsonString())}); give [0, 0, 0, 1] for none, or Euler angles [x, y, z]");
+        }
+        return Quaternion.Normalize(q);
     }
 
     private static Color ConvertColor(JsonNode node)
@@ -463,6 +514,13 @@ public sealed class ValueConverter
             }
         }
         float[] f = Floats(node, typeof(Color), 3, 4);
+        foreach (float channel in f)
+        {
+            if (channel is < 0f or > 1f)
+            {
+                throw new ConversionException($"colour channels run from 0 to 1, found {Truncate(node.ToJsonString())} (or give \"#RRGGBB\")");
+            }
+        }
         return new Color(f[0], f[1], f[2], f.Length > 3 ? f[3] : 1f);
     }
 
@@ -470,9 +528,29 @@ public sealed class ValueConverter
     {
         if (node is not JsonArray a || a.Count < min || a.Count > max || a.Any(x => x is null || x.GetValueKind() != JsonValueKind.Number))
         {
-            throw new ConversionException($"expected {Describe(type)} as an array of {(min == max ? min.ToString(CultureInfo.InvariantCulture) : $"{min} to {max}")} numbers, found {node.ToJsonString()}");
+            throw new ConversionException($"expected {Describe(type)} as an array of {(min == max ? min.ToString(CultureInfo.InvariantCulture) : $"{min} to {max}")} numbers, found {Truncate(node.ToJsonString())}");
         }
-        return a.Select(x => (float)x!.GetValue<double>()).ToArray();
+        var values = new float[a.Count];
+        for (int i = 0; i < values.Length; i++)
+        {
+            values[i] = (float)Number(a[i]!, typeof(float));
+        }
+        return values;
+    }
+
+    /// <summary>A finite number that fits a float (content never means infinity or NaN).</summary>
+    private static double Number(JsonNode node, Type type)
+    {
+        if (node.GetValueKind() != JsonValueKind.Number)
+        {
+            throw Expected(type, node);
+        }
+        string text = node.ToJsonString();
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v) || !float.IsFinite((float)v))
+        {
+            throw new ConversionException($"{Truncate(text)} is out of range for a number (at most about ±3.4e38)");
+        }
+        return v;
     }
 
     private static IEnumerable<Type> SafeTypes(Assembly a)
@@ -491,6 +569,9 @@ public sealed class ValueConverter
         new($"expected {Describe(type)}, found {Kind(node)} {Truncate(node.ToJsonString())}");
 
     private static string Truncate(string s) => s.Length > 60 ? s[..57] + "..." : s;
+
+    // A name from the file, shown in backticks: at most a short prefix, control characters escaped.
+    private static string Short(string s) => ContentJson.Quote(s)[1..^1];
 
     private static string Kind(JsonNode? node) => node?.GetValueKind() switch
     {

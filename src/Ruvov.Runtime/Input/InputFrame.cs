@@ -22,6 +22,8 @@ public sealed class InputFrame
     internal readonly bool[] KeyPresses = new bool[KeyCount];
     internal readonly bool[] Buttons = new bool[MouseButtonCount];
     internal readonly bool[] ButtonPresses = new bool[MouseButtonCount];
+    internal readonly bool[] KeyReleases = new bool[KeyCount];
+    internal readonly bool[] ButtonReleases = new bool[MouseButtonCount];
     internal readonly int[] TouchIds = new int[MaxTouches];
     internal readonly Vector2[] TouchPositions = new Vector2[MaxTouches];
     internal readonly bool[] TouchCanceled = new bool[MaxTouches];
@@ -75,6 +77,15 @@ public sealed class InputFrame
         }
     }
 
+    /// <summary>Notes that a key went up since the last frame although it is held again now (let go and pressed again quickly).</summary>
+    public void NoteKeyRelease(Key key)
+    {
+        if ((uint)key < (uint)KeyCount)
+        {
+            KeyReleases[(int)key] = true;
+        }
+    }
+
     /// <summary>Sets whether a mouse button (0 left, 1 right, 2 middle) is held now.</summary>
     public void SetMouseButton(int button, bool held)
     {
@@ -90,6 +101,15 @@ public sealed class InputFrame
         if ((uint)button < MouseButtonCount)
         {
             ButtonPresses[button] = true;
+        }
+    }
+
+    /// <summary>Notes that a mouse button went up since the last frame although it is held again now (a quick second click).</summary>
+    public void NoteMouseRelease(int button)
+    {
+        if ((uint)button < MouseButtonCount)
+        {
+            ButtonReleases[button] = true;
         }
     }
 
@@ -167,6 +187,8 @@ public sealed class InputFrame
         Array.Clear(KeyPresses);
         Array.Clear(Buttons);
         Array.Clear(ButtonPresses);
+        Array.Clear(KeyReleases);
+        Array.Clear(ButtonReleases);
         TouchCount = 0;
         TextLength = 0;
         AxisOverrides.Clear();

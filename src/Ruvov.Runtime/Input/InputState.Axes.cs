@@ -100,11 +100,11 @@ public sealed partial class InputState
     private int KeyAxis(Key positive, Key positiveAlt, Key negative, Key negativeAlt)
     {
         int v = 0;
-        if (GetKey(positive) || GetKey(positiveAlt))
+        if (GetKeyNotByStick(positive) || GetKey(positiveAlt))
         {
             v++;
         }
-        if (GetKey(negative) || GetKey(negativeAlt))
+        if (GetKeyNotByStick(negative) || GetKey(negativeAlt))
         {
             v--;
         }

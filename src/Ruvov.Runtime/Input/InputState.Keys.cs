@@ -11,10 +11,12 @@ public sealed partial class InputState
     private readonly bool[] _keyDown = new bool[KeyCount];
     private readonly bool[] _keyUp = new bool[KeyCount];
     private readonly bool[] _keyPendingRelease = new bool[KeyCount];
+    private readonly bool[] _keyPendingPress = new bool[KeyCount];
     private readonly bool[] _buttonHeld = new bool[InputFrame.MouseButtonCount];
     private readonly bool[] _buttonDown = new bool[InputFrame.MouseButtonCount];
     private readonly bool[] _buttonUp = new bool[InputFrame.MouseButtonCount];
     private readonly bool[] _buttonPendingRelease = new bool[InputFrame.MouseButtonCount];
+    private readonly bool[] _buttonPendingPress = new bool[InputFrame.MouseButtonCount];
     private readonly bool[] _touchButtons = new bool[InputFrame.MouseButtonCount];
     private readonly bool[] _noPresses = new bool[InputFrame.MouseButtonCount];
     private Vector2 _mousePosition;
@@ -68,20 +70,20 @@ public sealed partial class InputState
         _anyKeyDown = false;
         for (int k = 1; k < KeyCount; k++)
         {
-            Step(k, _frame.Keys[k], _frame.KeyPresses[k], _keyHeld, _keyDown, _keyUp, _keyPendingRelease);
+            Step(k, _frame.Keys[k], _frame.KeyPresses[k], _frame.KeyReleases[k], _keyHeld, _keyDown, _keyUp, _keyPendingRelease, _keyPendingPress);
             _anyKey |= _keyHeld[k];
             _anyKeyDown |= _keyDown[k];
         }
     }
 
-    private void UpdateMouse(bool[] held, bool[] presses, Vector2 position, Vector2? delta)
+    private void UpdateMouse(bool[] held, bool[] presses, bool[] releases, Vector2 position, Vector2? delta)
     {
         _mouseDelta = delta ?? (_mouseSeen ? position - _mousePosition : Vector2.Zero);
         _mousePosition = position;
         _mouseSeen = true;
         for (int b = 0; b < _buttonHeld.Length; b++)
         {
-            Step(b, held[b], presses[b], _buttonHeld, _buttonDown, _buttonUp, _buttonPendingRelease);
+            Step(b, held[b], presses[b], releases[b], _buttonHeld, _buttonDown, _buttonUp, _buttonPendingRelease, _buttonPendingPress);
             _anyKey |= _buttonHeld[b];
             _anyKeyDown |= _buttonDown[b];
         }
@@ -99,13 +101,14 @@ public sealed partial class InputState
             delta = first.DeltaPosition;
             _touchButtons[0] = first.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
         }
-        UpdateMouse(_touchButtons, _noPresses, position, delta);
+        UpdateMouse(_touchButtons, _noPresses, _noPresses, position, delta);
     }
 
     // One key or button: held now and not before goes down; let go goes up. A press noted between
-    // frames on a key that is up again reads as held for this frame and goes up on the next, so each
-    // edge still lasts exactly one frame.
-    private static void Step(int i, bool held, bool pressNoted, bool[] heldState, bool[] down, bool[] up, bool[] pendingRelease)
+    // frames on a key that is up again reads as held for this frame and goes up on the next, and a
+    // release noted on a key held again reads as up for this frame and goes down on the next, so each
+    // edge of a quick tap or a quick second press still lasts exactly one frame, in the order it happened.
+    private static void Step(int i, bool held, bool pressNoted, bool releaseNoted, bool[] heldState, bool[] down, bool[] up, bool[] pendingRelease, bool[] pendingPress)
     {
         bool was = heldState[i];
         down[i] = false;
@@ -115,6 +118,13 @@ public sealed partial class InputState
             pendingRelease[i] = false;
             heldState[i] = held;
             up[i] = !held;
+            return;
+        }
+        if (pendingPress[i])
+        {
+            pendingPress[i] = false;
+            heldState[i] = held;
+            down[i] = held;
             return;
         }
         if (held != was)
@@ -129,6 +139,12 @@ public sealed partial class InputState
             heldState[i] = true;
             down[i] = true;
             pendingRelease[i] = true;
+        }
+        else if (held && releaseNoted)
+        {
+            heldState[i] = false;
+            up[i] = true;
+            pendingPress[i] = true;
         }
     }
 

@@ -20,6 +20,11 @@ namespace Ruvov.Runtime.Input;
 /// held, so "Horizontal", "Vertical" and movement keys stay still while the player types. Escape,
 /// Return, Tab, modifiers and function keys still reach the game.
 /// </para>
+/// <para>
+/// The arrows and a gamepad's stick walk and turn as W, S, A and D do: Up, Down, Left and Right also
+/// hold W, S, A and D, and a stick leaning past <see cref="StickKeyThreshold"/> holds them too, so
+/// components that read the letter keys follow every documented control.
+/// </para>
 /// </summary>
 public sealed partial class InputState
 {
@@ -111,12 +116,14 @@ public sealed partial class InputState
     {
         float dt = _world.Time.UnscaledDeltaTime;
         double now = _world.Time.UnscaledTime;
+        RestoreAfterHide();
         _frame.Clear();
         Source?.ReadFrame(_frame);
+        ApplyMoveKeys();
         UpdateKeys();
         if (_frame.HasMouse)
         {
-            UpdateMouse(_frame.Buttons, _frame.ButtonPresses, _frame.MousePosition, _frame.MouseDeltaOverride);
+            UpdateMouse(_frame.Buttons, _frame.ButtonPresses, _frame.ButtonReleases, _frame.MousePosition, _frame.MouseDeltaOverride);
             UpdateTouches(now, fromMouse: _frame.TouchCount == 0 && SimulateTouchesWithMouse);
         }
         else

@@ -15,6 +15,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<Key> _tappedKeys = [];
     private readonly bool[] _buttons = new bool[InputFrame.MouseButtonCount];
     private readonly bool[] _clicks = new bool[InputFrame.MouseButtonCount];
+    private readonly HashSet<Key> _retappedKeys = [];
+    private readonly bool[] _reclicks = new bool[InputFrame.MouseButtonCount];
     private readonly List<(int Id, Vector2 Position, bool Canceled)> _touches = [];
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private readonly StringBuilder _text = new();
@@ -45,6 +47,13 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Presses and lets go of a key before the next frame: it reads down on that frame and up on the one after.</summary>
     public void TapKey(Key key) => _tappedKeys.Add(key);
 
+    /// <summary>Lets a held key go and presses it again before the next frame: it reads up on that frame and down on the one after.</summary>
+    public void RetapKey(Key key)
+    {
+        _held.Add(key);
+        _retappedKeys.Add(key);
+    }
+
     /// <summary>Moves the mouse.</summary>
     public void MoveMouse(Vector2 position) => MousePosition = position;
 
@@ -59,6 +68,13 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>Presses and lets go of a mouse button before the next frame (a touchpad tap).</summary>
     public void QuickClick(int button = 0) => _clicks[button] = true;
+
+    /// <summary>Lets a held mouse button go and presses it again before the next frame (a quick second click).</summary>
+    public void Reclick(int button = 0)
+    {
+        _buttons[button] = true;
+        _reclicks[button] = true;
+    }
 
     /// <summary>Reports this motion for the next frame instead of the change of position (a confined pointer).</summary>
     public void SetMouseDelta(Vector2 delta) => _mouseDelta = delta;
@@ -99,8 +115,10 @@ public sealed class ScriptedInput : IInputSource
     {
         _held.Clear();
         _tappedKeys.Clear();
+        _retappedKeys.Clear();
         Array.Clear(_buttons);
         Array.Clear(_clicks);
+        Array.Clear(_reclicks);
         _touches.Clear();
         _axes.Clear();
         _text.Clear();
@@ -123,6 +141,11 @@ public sealed class ScriptedInput : IInputSource
             frame.NoteKeyPress(k);
         }
         _tappedKeys.Clear();
+        foreach (Key k in _retappedKeys)
+        {
+            frame.NoteKeyRelease(k);
+        }
+        _retappedKeys.Clear();
         frame.HasMouse = HasMouse;
         frame.MousePosition = MousePosition;
         for (int b = 0; b < _buttons.Length; b++)
@@ -132,8 +155,13 @@ public sealed class ScriptedInput : IInputSource
             {
                 frame.NoteMousePress(b);
             }
+            if (_reclicks[b])
+            {
+                frame.NoteMouseRelease(b);
+            }
         }
         Array.Clear(_clicks);
+        Array.Clear(_reclicks);
         if (_mouseDelta is Vector2 d)
         {
             frame.SetMouseDelta(d);

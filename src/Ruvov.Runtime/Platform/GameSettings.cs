@@ -16,7 +16,7 @@ public sealed partial class GameSettings
 
     private static readonly string[] Known =
     [
-        "bundleIdentifier", "storePageUrl", "moreGamesUrl", "privacyPolicyUrl", "analyticsEndpoint", "analyticsPropertyId", "ads",
+        "bundleIdentifier", "storePageUrl", "moreGamesUrl", "privacyPolicyUrl", "analyticsEndpoint", "analyticsPropertyId", "ads", "adSandbox",
     ];
 
     private GameSettings(
@@ -26,7 +26,8 @@ public sealed partial class GameSettings
         string privacyPolicyUrl,
         string analyticsEndpoint,
         string analyticsPropertyId,
-        IReadOnlyDictionary<string, string> ads)
+        IReadOnlyDictionary<string, string> ads,
+        (int Seed, IReadOnlyDictionary<string, AdSandboxNetwork> Networks) adSandbox)
     {
         BundleIdentifier = bundleIdentifier;
         StorePageUrl = storePageUrl;
@@ -35,6 +36,8 @@ public sealed partial class GameSettings
         AnalyticsEndpoint = analyticsEndpoint;
         AnalyticsPropertyId = analyticsPropertyId;
         Ads = ads;
+        AdSandboxSeed = adSandbox.Seed;
+        AdSandboxNetworks = adSandbox.Networks;
     }
 
     /// <summary>The application's reverse-domain identifier ("com.ruvov.game").</summary>
@@ -52,11 +55,11 @@ public sealed partial class GameSettings
     /// <summary>The privacy policy page.</summary>
     public string PrivacyPolicyUrl { get; }
 
-    /// <summary>The analytics collection endpoint (scheme, host and path).</summary>
+    /// <summary>The analytics collection endpoint (scheme and host, a path is ignored); empty when nothing is to be sent.</summary>
     public string AnalyticsEndpoint { get; }
 
-    /// <summary>Scheme and host of <see cref="AnalyticsEndpoint"/>, without the path.</summary>
-    public string AnalyticsOrigin => new Uri(AnalyticsEndpoint).GetLeftPart(UriPartial.Authority);
+    /// <summary>Scheme and host of <see cref="AnalyticsEndpoint"/>, without the path; empty when no endpoint is set.</summary>
+    public string AnalyticsOrigin => AnalyticsEndpoint.Length == 0 ? "" : new Uri(AnalyticsEndpoint).GetLeftPart(UriPartial.Authority);
 
     /// <summary>The analytics property (tracking) id; may be empty.</summary>
     public string AnalyticsPropertyId { get; }
@@ -66,6 +69,16 @@ public sealed partial class GameSettings
 
     /// <summary>An ad account id, or the empty string when it is not set.</summary>
     public string AdId(string name) => Ads.TryGetValue(name, out string? id) ? id : "";
+
+    /// <summary>The seed of the sandbox ad networks' fill decisions; 0: a different one every run.</summary>
+    public int AdSandboxSeed { get; }
+
+    /// <summary>The sandbox ad networks' fill rates and load delays by network name.</summary>
+    public IReadOnlyDictionary<string, AdSandboxNetwork> AdSandboxNetworks { get; }
+
+    /// <summary>How a sandbox ad network behaves; <see cref="AdSandboxNetwork.Default"/> when it is not named.</summary>
+    public AdSandboxNetwork AdSandbox(string network) =>
+        AdSandboxNetworks.TryGetValue(network, out AdSandboxNetwork? n) ? n : AdSandboxNetwork.Default;
 
     /// <summary>Loads <c>settings.json</c> from a content folder; bad content throws <see cref="ContentLoadException"/> naming the file and the place.</summary>
     public static GameSettings Load(string contentRoot)
@@ -118,9 +131,10 @@ public sealed partial class GameSettings
                 reader.WebAddress("storePageUrl"),
                 reader.WebAddress("moreGamesUrl"),
                 reader.WebAddress("privacyPolicyUrl"),
-                reader.WebAddress("analyticsEndpoint"),
+                reader.WebAddress("analyticsEndpoint", allowEmpty: true),
                 reader.Text("analyticsPropertyId"),
-                reader.Map("ads"));
+                reader.Map("ads"),
+                reader.Sandbox("adSandbox"));
         }
     }
 
@@ -162,14 +176,82 @@ public sealed partial class GameSettings
             return value;
         }
 
-        public string WebAddress(string name)
+        public string WebAddress(string name, bool allowEmpty = false)
         {
             string value = Text(name);
+            if (allowEmpty && value.Length == 0)
+            {
+                return value;
+            }
             if (!Uri.TryCreate(value, UriKind.Absolute, out Uri? uri) || uri.Scheme is not ("http" or "https") || uri.Host.Length == 0)
             {
                 throw new ContentLoadException($"{fileName}: `{name}`: expected an absolute http or https address, found \"{value}\".");
             }
             return value;
+        }
+
+        public (int Seed, IReadOnlyDictionary<string, AdSandboxNetwork> Networks) Sandbox(string name)
+        {
+            var networks = new Dictionary<string, AdSandboxNetwork>(StringComparer.Ordinal);
+            if (!root.TryGetProperty(name, out JsonElement e))
+            {
+                return (0, networks);
+            }
+            if (e.ValueKind != JsonValueKind.Object)
+            {
+                throw new ContentLoadException($"{fileName}: `{name}`: expected an object with `seed` and `networks`, found {Describe(e)}.");
+            }
+            int seed = 0;
+            foreach (JsonProperty p in e.EnumerateObject())
+            {
+                if (p.Name == "seed")
+                {
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out seed))
+                    {
+                        throw new ContentLoadException($"{fileName}: `{name}.seed`: expected a whole number, found {Describe(p.Value)}.");
+                    }
+                }
+                else if (p.Name == "networks" && p.Value.ValueKind == JsonValueKind.Object)
+                {
+                    foreach (JsonProperty n in p.Value.EnumerateObject())
+                    {
+                        networks[n.Name] = Network($"{name}.networks.{n.Name}", n.Value);
+                    }
+                }
+                else
+                {
+                    throw new ContentLoadException($"{fileName}: `{name}.{p.Name}`: expected `seed` (a whole number) or `networks` (an object of networks), found {Describe(p.Value)}.");
+                }
+            }
+            return (seed, networks);
+        }
+
+        private AdSandboxNetwork Network(string place, JsonElement e)
+        {
+            if (e.ValueKind != JsonValueKind.Object)
+            {
+                throw new ContentLoadException($"{fileName}: `{place}`: expected an object with `fillRate` and `loadDelay`, found {Describe(e)}.");
+            }
+            float fill = AdSandboxNetwork.Default.FillRate;
+            float delay = AdSandboxNetwork.Default.LoadDelay;
+            foreach (JsonProperty p in e.EnumerateObject())
+            {
+                bool number = p.Value.ValueKind == JsonValueKind.Number;
+                double v = number ? p.Value.GetDouble() : double.NaN;
+                if (p.Name == "fillRate" && number && v is >= 0 and <= 1)
+                {
+                    fill = (float)v;
+                }
+                else if (p.Name == "loadDelay" && number && v is >= 0 and <= 600)
+                {
+                    delay = (float)v;
+                }
+                else
+                {
+                    throw new ContentLoadException($"{fileName}: `{place}.{p.Name}`: expected `fillRate` (0 to 1) or `loadDelay` (0 to 600 seconds), found {Describe(p.Value)}.");
+                }
+            }
+            return new AdSandboxNetwork { FillRate = fill, LoadDelay = delay };
         }
 
         public IReadOnlyDictionary<string, string> Map(string name)

@@ -47,6 +47,9 @@ public sealed partial class PlatformServices : IDisposable
     /// <summary>The settings of <c>content/settings.json</c>, loaded on first use; bad content throws naming the file and the place.</summary>
     public GameSettings Settings => _settings ??= GameSettings.Load(_world.ContentRoot);
 
+    /// <summary>Uses these settings instead of the content folder's (tests, tools).</summary>
+    public void UseSettings(GameSettings settings) => _settings = settings ?? throw new ArgumentNullException(nameof(settings));
+
     /// <summary>The application's bundle identifier, from the settings.</summary>
     public string BundleIdentifier => Settings.BundleIdentifier;
 

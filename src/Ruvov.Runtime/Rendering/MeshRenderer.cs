@@ -17,6 +17,9 @@ public sealed class MeshRenderer : Component, IEnabledSetMember
     /// <summary>A model file drawn instead of the primitive, or null.</summary>
     public Model? Model { get; set; }
 
+    /// <summary>A mesh made at run time, drawn instead of the primitive (a model still wins), or null.</summary>
+    public DynamicMesh? Mesh { get; set; }
+
     /// <summary>The material, or null for a lit flat surface of <see cref="Color"/>.</summary>
     public Material? Material { get; set; }
 

@@ -7,7 +7,10 @@ namespace Ruvov.Runtime.Scene;
 /// </summary>
 public sealed class Scene
 {
+    // The roots in order, with holes where objects left: adding appends and leaving clears the object's
+    // own slot, so neither looks through the list. Readers get the list closed up first.
     private readonly List<SceneObject> _roots = [];
+    private int _holes;
 
     internal Scene(World world, string name, int buildIndex, string? path)
     {
@@ -30,7 +33,14 @@ public sealed class Scene
     public string? Path { get; }
 
     /// <summary>The root objects in order.</summary>
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public IReadOnlyList<SceneObject> Roots
+    {
+        get
+        {
+            CloseHoles();
+            return _roots;
+        }
+    }
 
     /// <summary>Whether the scene runs: its components have lifecycles.</summary>
     public bool IsStarted { get; internal set; }
@@ -44,7 +54,7 @@ public sealed class Scene
     /// <summary>Every object of the scene, depth first in file order, including inactive ones.</summary>
     public IEnumerable<SceneObject> AllObjects()
     {
-        foreach (SceneObject root in _roots.ToArray())
+        foreach (SceneObject root in Roots.ToArray())
         {
             foreach (SceneObject o in Walk(root))
             {
@@ -68,11 +78,61 @@ public sealed class Scene
         }
     }
 
-    internal void AddRoot(SceneObject o) => _roots.Add(o);
+    internal void AddRoot(SceneObject o)
+    {
+        if (_holes > 16 && _holes > _roots.Count / 2)
+        {
+            CloseHoles();
+        }
+        o.RootSlot = _roots.Count;
+        _roots.Add(o);
+    }
 
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        int slot = o.RootSlot;
+        if (slot < 0 || slot >= _roots.Count || !ReferenceEquals(_roots[slot], o))
+        {
+            return;
+        }
+        o.RootSlot = -1;
+        if (slot == _roots.Count - 1)
+        {
+            _roots.RemoveAt(slot);
+            return;
+        }
+        _roots[slot] = null!;
+        _holes++;
+    }
 
-    internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
+    internal int RootIndexOf(SceneObject o)
+    {
+        CloseHoles();
+        int slot = o.RootSlot;
+        return slot >= 0 && slot < _roots.Count && ReferenceEquals(_roots[slot], o) ? slot : -1;
+    }
+
+    // Moves the roots up over the holes, keeping their order, and renumbers their slots.
+    private void CloseHoles()
+    {
+        if (_holes == 0)
+        {
+            return;
+        }
+        int kept = 0;
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            SceneObject? o = _roots[i];
+            if (o is null)
+            {
+                continue;
+            }
+            o.RootSlot = kept;
+            _roots[kept++] = o;
+        }
+        _roots.RemoveRange(kept, _roots.Count - kept);
+        _holes = 0;
+    }
 
     /// <inheritdoc />
     public override string ToString() => $"{Name} (#{BuildIndex})";

@@ -15,6 +15,9 @@ public sealed class SceneObject
 
     internal bool ActiveInHierarchyCache;
 
+    // Where the object stands in its scene's root list while it is a root, else -1.
+    internal int RootSlot = -1;
+
     /// <summary>Creates an object at the root of the active scene of the current world.</summary>
     public SceneObject(string name)
         : this(name, (World.Current ?? throw new InvalidOperationException("No world is current on this thread.")).ActiveSceneOrPersistent)

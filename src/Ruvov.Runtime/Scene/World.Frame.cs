@@ -9,6 +9,12 @@ public sealed partial class World
     private List<Component> _firstFrameRunning = [];
 
     /// <summary>
+    /// How many pieces of work handed in by other threads (finished web requests, background results)
+    /// have run on the main thread so far; a frame that runs one is answering an event, not idling.
+    /// </summary>
+    public long PostedWorkRun { get; private set; }
+
+    /// <summary>
     /// Runs one whole frame of the given real step without rendering: <see cref="RunUpdate"/>, the GUI
     /// pass, then <see cref="RunEndOfFrame"/>.
     /// </summary>
@@ -104,6 +110,7 @@ public sealed partial class World
         int n = _posted.Count;
         while (n-- > 0 && _posted.TryDequeue(out Action? a))
         {
+            PostedWorkRun++;
             try
             {
                 a();

@@ -12,6 +12,9 @@ public sealed class WorldOptions
     /// <summary>Whether no window, sound device or display is used.</summary>
     public bool Headless { get; init; } = true;
 
+    /// <summary>The seed of the world's random numbers; null: a random one (see <see cref="World.RandomSeed"/>).</summary>
+    public int? RandomSeed { get; init; }
+
     /// <summary>Whether component errors propagate instead of being logged (tests).</summary>
     public bool RethrowComponentErrors { get; init; }
 }

@@ -12,11 +12,13 @@ public sealed partial class PrefsStore
     private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
 
     /// <summary>
-    /// Opens (or creates) the store at a path, creating its folder. A file that is not a readable store
+    /// Opens (or creates) the store at a path, creating its folder. A file that is not a sound store
     /// (not a database, damaged, or holding a <c>prefs</c> table of another shape) is moved aside with
-    /// its <c>-wal</c> and <c>-shm</c> files to <c>NAME.corrupt-TIMESTAMP</c>, a warning is logged and
-    /// the store starts empty. A zero-length file is an empty store. Other failures (no permission, a
-    /// full disk, the file locked by another process) throw <see cref="IOException"/>.
+    /// its <c>-wal</c> and <c>-shm</c> files to <c>NAME.corrupt-TIMESTAMP</c>, every entry that can still
+    /// be read from it is copied into a fresh store, a warning is logged and <see cref="Recovery"/> says
+    /// how it went. A zero-length file is an empty store. Other failures (no permission, a full disk, the
+    /// file locked by another process, a damaged file in a folder where it cannot be moved aside) throw
+    /// <see cref="IOException"/>.
     /// </summary>
     public static PrefsStore Open(string filePath) => Open(filePath, busyTimeoutSeconds: 5);
 
@@ -37,17 +39,40 @@ public sealed partial class PrefsStore
             }
             return new PrefsStore(full, opened.Connection!, opened.Values!, movedAsidePath: null);
         }
-        Debug.LogWarning($"{full}: {opened.Problem}; moved it to {opened.MovedAside} and started with an empty store.");
         Opened fresh = OpenFile(full, busyTimeoutSeconds);
         if (fresh.Problem is not null)
         {
             throw new IOException($"{full}: a fresh store could not be created after moving the old one aside: {fresh.Problem}");
         }
+        List<(string Key, PrefValue Value)> salvaged = opened.Salvaged ?? [];
+        try
+        {
+            CopyInto(fresh.Connection!, salvaged);
+        }
+        catch (SqliteException ex)
+        {
+            fresh.Connection!.Dispose();
+            throw new IOException($"{full}: the entries read from the damaged store could not be written to the fresh one: {ex.Message}", ex);
+        }
+        foreach ((string key, PrefValue value) in salvaged)
+        {
+            fresh.Values![key] = value;
+        }
         DirectorySync.TryFlush(folder);
-        return new PrefsStore(full, fresh.Connection!, fresh.Values!, opened.MovedAside);
+        StoreRecovery recovery = salvaged.Count > 0 ? StoreRecovery.Recovered : StoreRecovery.NotRecovered;
+        Debug.LogWarning(recovery == StoreRecovery.Recovered
+            ? $"{full}: {opened.Problem}; moved it to {opened.MovedAside} and recovered the {salvaged.Count} entries that could be read."
+            : $"{full}: {opened.Problem}; moved it to {opened.MovedAside}; no entry could be read ({opened.SalvageProblem ?? "the table is empty or unreadable"}), so the store starts empty.");
+        return new PrefsStore(full, fresh.Connection!, fresh.Values!, opened.MovedAside, recovery, salvaged.Count);
     }
 
-    private readonly record struct Opened(SqliteConnection? Connection, Dictionary<string, PrefValue>? Values, string? Problem, string? MovedAside);
+    private readonly record struct Opened(
+        SqliteConnection? Connection,
+        Dictionary<string, PrefValue>? Values,
+        string? Problem,
+        string? MovedAside,
+        List<(string Key, PrefValue Value)>? Salvaged,
+        string? SalvageProblem = null);
 
     /// <summary>Opens the file and loads it; when it is not a readable store, moves it aside and says why.</summary>
     private static Opened OpenFile(string path, int busyTimeoutSeconds)
@@ -80,7 +105,7 @@ public sealed partial class PrefsStore
                 {
                     Debug.LogWarning($"{path}: {skipped} stored entries of an unknown form were ignored (expected an int, a float or a string).");
                 }
-                return new Opened(connection, values, null, null);
+                return new Opened(connection, values, null, null, null);
             }
         }
         catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase)
@@ -97,10 +122,12 @@ public sealed partial class PrefsStore
             connection.Dispose();
             throw;
         }
-        // Moved while still open: closing the last connection would delete the -wal and -shm files.
+        // Read and moved while still open: closing the last connection would delete the -wal and -shm
+        // files, and the log may hold the latest writes.
         try
         {
-            return new Opened(null, null, problem, MoveAside(path));
+            List<(string Key, PrefValue Value)> salvaged = Salvage(path, out string? why);
+            return new Opened(null, null, problem, MoveAside(path), salvaged, why);
         }
         finally
         {
@@ -108,10 +135,151 @@ public sealed partial class PrefsStore
         }
     }
 
+    /// <summary>
+    /// Every entry of a damaged file that can still be read. The file and its log are copied to a
+    /// scratch folder and the copy cut to whole pages: SQLite reads the missing end of a cut page as
+    /// zeros, which would give entries with wrong values, while a missing whole page is an error. A
+    /// scan stops at the first page it cannot read, so the table is read from both ends; what lies
+    /// between two damaged pages is lost. A file without a readable <c>prefs</c> table of our shape
+    /// gives nothing.
+    /// </summary>
+    private static List<(string Key, PrefValue Value)> Salvage(string path, out string? why)
+    {
+        why = null;
+        string scratch = Path.Combine(Path.GetTempPath(), "ruvov-salvage-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(scratch);
+            string copy = Path.Combine(scratch, "prefs.db");
+            File.Copy(path, copy);
+            if (File.Exists(path + "-wal"))
+            {
+                File.Copy(path + "-wal", copy + "-wal");
+            }
+            CutToWholePages(copy);
+            var builder = new SqliteConnectionStringBuilder { DataSource = copy, Mode = SqliteOpenMode.ReadWrite, Pooling = false };
+            using var connection = new SqliteConnection(builder.ToString());
+            connection.Open();
+            if (CheckShape(connection) is not null || !HasPrefsTable(connection))
+            {
+                why = "it holds no prefs table of the store's shape";
+                return [];
+            }
+            Scalar(connection, "PRAGMA cell_size_check=ON");
+            var found = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+            SalvageScan(connection, "SELECT pref_key, kind, value FROM prefs ORDER BY pref_key", found);
+            SalvageScan(connection, "SELECT pref_key, kind, value FROM prefs ORDER BY pref_key DESC", found);
+            var rows = new List<(string, PrefValue)>(found.Count);
+            foreach (KeyValuePair<string, PrefValue> pair in found)
+            {
+                rows.Add((pair.Key, pair.Value));
+            }
+            return rows;
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            why = ex.Message;
+            return [];
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(scratch, recursive: true);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A scratch copy left in the temporary folder harms nothing.
+            }
+        }
+    }
+
+    // The page size is in the header (bytes 16 and 17, big-endian; 1 means 65536), and so is the page
+    // count (bytes 28 to 31), which must shrink with the file for SQLite to read the rest.
+    private static void CutToWholePages(string file)
+    {
+        using FileStream f = File.Open(file, FileMode.Open, FileAccess.ReadWrite);
+        Span<byte> header = stackalloc byte[18];
+        if (f.Read(header) < header.Length)
+        {
+            return;
+        }
+        int size = (header[16] << 8) | header[17];
+        size = size == 1 ? 65536 : size;
+        if (size < 512 || (size & (size - 1)) != 0)
+        {
+            return;
+        }
+        long whole = f.Length / size * size;
+        if (whole == f.Length || whole == 0)
+        {
+            return;
+        }
+        f.SetLength(whole);
+        Span<byte> pages = stackalloc byte[4];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(pages, (uint)(whole / size));
+        f.Position = 28;
+        f.Write(pages);
+    }
+
+    private static void SalvageScan(SqliteConnection connection, string sql, Dictionary<string, PrefValue> found)
+    {
+        try
+        {
+            using SqliteCommand c = connection.CreateCommand();
+            c.CommandText = sql;
+            using SqliteDataReader r = c.ExecuteReader();
+            while (r.Read())
+            {
+                if (r.GetValue(0) is string key && IsValidKey(key) && r.GetValue(1) is long kind && PrefValue.TryDecode(kind, r.GetValue(2), out PrefValue v))
+                {
+                    found.TryAdd(key, v);
+                }
+            }
+        }
+        catch (SqliteException)
+        {
+            // The scan reached a page it cannot read; what it read before stays.
+        }
+    }
+
+    private static bool HasPrefsTable(SqliteConnection connection) =>
+        Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs'") != "0";
+
+    /// <summary>Writes salvaged entries into the fresh store in one durable transaction.</summary>
+    private static void CopyInto(SqliteConnection connection, List<(string Key, PrefValue Value)> rows)
+    {
+        if (rows.Count == 0)
+        {
+            return;
+        }
+        using SqliteTransaction transaction = connection.BeginTransaction();
+        using SqliteCommand insert = connection.CreateCommand();
+        insert.Transaction = transaction;
+        insert.CommandText = "INSERT OR REPLACE INTO prefs (pref_key, kind, value) VALUES ($key, $kind, $value)";
+        SqliteParameter key = insert.Parameters.Add("$key", SqliteType.Text);
+        SqliteParameter kind = insert.Parameters.Add("$kind", SqliteType.Integer);
+        SqliteParameter value = insert.Parameters.Add("$value", SqliteType.Blob);
+        foreach ((string k, PrefValue v) in rows)
+        {
+            key.Value = k;
+            kind.Value = (long)v.Kind;
+            value.Value = v.ToDatabase();
+            insert.ExecuteNonQuery();
+        }
+        transaction.Commit();
+    }
+
     private static string? CheckIntegrity(SqliteConnection connection)
     {
         string check = Scalar(connection, "PRAGMA quick_check");
-        return check.Equals("ok", StringComparison.Ordinal) ? null : $"the file is damaged ({check})";
+        if (check.Equals("ok", StringComparison.Ordinal))
+        {
+            return null;
+        }
+        // The check's first complaint is enough for the log, on one line.
+        string first = check.Replace("*** in database main ***", string.Empty, StringComparison.Ordinal).Trim().ReplaceLineEndings(" ");
+        return $"the file is damaged ({(first.Length > 160 ? first[..160] + "…" : first)})";
     }
 
     /// <summary>Sets the durability pragmas and creates the table when the file has none.</summary>
@@ -184,13 +352,20 @@ public sealed partial class PrefsStore
         {
             target = $"{path}.corrupt-{stamp}-{n}";
         }
-        File.Move(path, target);
-        foreach (string suffix in Companions)
+        try
         {
-            if (File.Exists(path + suffix))
+            File.Move(path, target);
+            foreach (string suffix in Companions)
             {
-                File.Move(path + suffix, target + suffix);
+                if (File.Exists(path + suffix))
+                {
+                    File.Move(path + suffix, target + suffix);
+                }
             }
+        }
+        catch (Exception ex) when (ex is UnauthorizedAccessException or IOException)
+        {
+            throw new IOException($"{path}: the store is damaged and could not be moved aside to {target} (is its folder read-only?): {ex.Message}", ex);
         }
         return target;
     }

@@ -26,10 +26,12 @@ public sealed partial class PrefsStore : IDisposable
     private readonly SqliteCommand _selectOne;
     private bool _disposed;
 
-    private PrefsStore(string filePath, SqliteConnection connection, Dictionary<string, PrefValue> values, string? movedAsidePath)
+    private PrefsStore(string filePath, SqliteConnection connection, Dictionary<string, PrefValue> values, string? movedAsidePath, StoreRecovery recovery = StoreRecovery.None, int recoveredCount = 0)
     {
         FilePath = filePath;
         MovedAsidePath = movedAsidePath;
+        Recovery = recovery;
+        RecoveredCount = recoveredCount;
         _connection = connection;
         _values = values;
         _upsert = Prepare("INSERT INTO prefs (pref_key, kind, value) VALUES ($key, $kind, $value) "
@@ -44,6 +46,23 @@ public sealed partial class PrefsStore : IDisposable
 
     /// <summary>Where an unreadable file found on open was moved (<c>prefs.db.corrupt-…</c>), or null.</summary>
     public string? MovedAsidePath { get; }
+
+    /// <summary>Whether opening found a damaged file, and whether entries could be recovered from it.</summary>
+    public StoreRecovery Recovery { get; }
+
+    /// <summary>How many entries were copied out of a damaged file on open (0 when none was found).</summary>
+    public int RecoveredCount { get; }
+
+    /// <summary>
+    /// One line for the player about a damaged store found on open: that the progress was recovered, or
+    /// that it could not be; null when the store was sound.
+    /// </summary>
+    public string? RecoveryNotice => Recovery switch
+    {
+        StoreRecovery.Recovered => "Saved progress was found damaged: the progress was recovered.",
+        StoreRecovery.NotRecovered => "Saved progress was found damaged: it could not be recovered, so the game starts afresh.",
+        _ => null,
+    };
 
     /// <summary>How many keys are stored.</summary>
     public int Count
@@ -85,7 +104,7 @@ public sealed partial class PrefsStore : IDisposable
     /// <summary>Whether a value of any type is stored under the key.</summary>
     public bool HasKey(string key)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        CheckKey(key);
         lock (_gate)
         {
             ThrowIfDisposed();
@@ -96,7 +115,7 @@ public sealed partial class PrefsStore : IDisposable
     /// <summary>Removes the key and its value; nothing happens when it is missing. On disk when this returns.</summary>
     public void DeleteKey(string key)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        CheckKey(key);
         lock (_gate)
         {
             ThrowIfDisposed();
@@ -175,7 +194,7 @@ public sealed partial class PrefsStore : IDisposable
 
     private bool TryFind(string key, PrefKind kind, out PrefValue value)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        CheckKey(key);
         lock (_gate)
         {
             ThrowIfDisposed();
@@ -185,7 +204,7 @@ public sealed partial class PrefsStore : IDisposable
 
     private void Write(string key, PrefValue value)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        CheckKey(key);
         lock (_gate)
         {
             ThrowIfDisposed();
@@ -259,6 +278,37 @@ public sealed partial class PrefsStore : IDisposable
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+
+    // The file keeps keys as UTF-8, where every unpaired surrogate turns into the same U+FFFD: two such
+    // keys would become one after a reopen, so they are refused before anything is stored.
+    private static void CheckKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        int bad = InvalidUtf16At(key);
+        if (bad >= 0)
+        {
+            throw new ArgumentException($"The key is not valid UTF-16: it has an unpaired surrogate (\\u{(int)key[bad]:X4}) at index {bad}. Keys are kept as UTF-8, which cannot hold it.", nameof(key));
+        }
+    }
+
+    private static bool IsValidKey(string key) => InvalidUtf16At(key) < 0;
+
+    private static int InvalidUtf16At(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(c))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
 
     private static string AsStoredText(string value)
     {

@@ -31,6 +31,7 @@ public sealed partial class UiSystem
         ApplyFlags();
         input.SetPointerOverUi(primaryOver);
         FeedText(input);
+        input.HideFromGame();
     }
 
     // One pointer's frame; returns whether it counts as over the UI.

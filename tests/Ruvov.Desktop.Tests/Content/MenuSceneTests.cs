@@ -5,7 +5,7 @@ using Ruvov.Runtime.UI;
 
 namespace Ruvov.Desktop.Tests.Content;
 
-/// <summary>The shipped splash, menu and room scenes, run headless with scripted input.</summary>
+/// <summary>The shipped splash, menu and showcase room scenes, run headless with scripted input.</summary>
 public sealed class MenuSceneTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "ruvov-menu-" + Guid.NewGuid().ToString("N"));
@@ -40,6 +40,22 @@ public sealed class MenuSceneTests : IDisposable
         _host.RunFrame();
     }
 
+    // A background load reads its file on a worker thread, so frames alone may outrun it.
+    private bool RunUntilLoaded(Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(10))
+            {
+                return false;
+            }
+            _host.RunFrame();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     [Fact]
     public void TheSplashFadesItsLogoInAndOutThenOpensTheMainMenu()
     {
@@ -56,30 +72,29 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void TheMenusButtonsQuitAndPlayTheGame()
+    public void TheMenusButtonsOpenTheSettingsQuitAndPlayTheGame()
     {
         _world.Scenes.LoadNow("MainMenu");
         _host.RunFrames(2);
-        Label status = _world.FindObject("Menu Canvas/Panel/Status")!.GetComponent<Label>()!;
-        string before = status.Text;
+        SceneObject settings = _world.FindObject("Menu Canvas")!.Transform.Find("Settings Panel")!.SceneObject;
 
         Click("Menu Canvas/Panel/Settings");
-        Assert.Equal(before, status.Text);
+        Assert.True(settings.ActiveSelf);
+        Click("Menu Canvas/Settings Panel/Card/Close");
+        Assert.False(settings.ActiveSelf);
         Assert.False(_world.QuitRequested);
         Click("Menu Canvas/Panel/Quit");
         Assert.True(_world.QuitRequested);
 
         Click("Menu Canvas/Panel/Play");
-        Assert.Equal("GamePlay", _world.Scenes.ActiveSceneName);
+        Assert.True(_world.FindObject("Menu Canvas")!.Transform.Find("Loading")!.SceneObject.ActiveSelf);
+        Assert.True(RunUntilLoaded(() => _world.Scenes.ActiveSceneName == "LevelSelection"), "play opens the level selection");
     }
 
     [Fact]
-    public void TheRoomButtonOpensTheRoomWhoseWidgetsRespond()
+    public void TheShowcaseRoomsWidgetsRespond()
     {
-        _world.Scenes.LoadNow("MainMenu");
-        _host.RunFrames(2);
-        Click("Menu Canvas/Panel/Room");
-        Assert.Equal("Room", _world.Scenes.ActiveSceneName);
+        _world.Scenes.LoadNow("Room");
         _host.RunFrames(2);
 
         Toggle toggle = _world.FindFirst<Toggle>()!;

@@ -44,6 +44,9 @@ public sealed class CommandLineTests
     [InlineData("--fixed-step NaN", "above 0")]
     [InlineData("--screenshot a.png", "needs --frames")]
     [InlineData("--frames 5 --screenshot a.png --headless", "cannot be used with --headless")]
+    [InlineData("--replay a.rec --record b.rec", "cannot be used with --record")]
+    [InlineData("--replay a.rec --scene Room", "cannot be used with --scene or --fixed-step")]
+    [InlineData("--replay a.rec --fixed-step 0.02", "cannot be used with --scene or --fixed-step")]
     public void BadOptionsAreRefusedWithAMessageThatSaysWhatWasExpected(string args, string message)
     {
         (int code, HostOptions? o, string errors) = Parse(args.Split(' '));

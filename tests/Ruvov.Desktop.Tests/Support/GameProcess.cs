@@ -9,8 +9,8 @@ internal static class GameProcess
 
     public sealed record Result(int ExitCode, string Out, string Err);
 
-    /// <summary>Runs the game with arguments and environment changes (null value: unset); kills it after the timeout.</summary>
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
+    /// <summary>Starts the game in the background with arguments (its output is read and dropped); the caller ends it.</summary>
+    public static Process Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null, string? dll = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -19,7 +19,35 @@ internal static class GameProcess
             RedirectStandardError = true,
             WorkingDirectory = Path.GetTempPath(),
         };
-        info.ArgumentList.Add(Dll);
+        info.ArgumentList.Add(dll ?? Dll);
+        info.Environment["RUVOV_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "ruvov-run-" + Guid.NewGuid().ToString("N"));
+        foreach (string a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        foreach ((string key, string? value) in environment ?? new Dictionary<string, string?>())
+        {
+            info.Environment[key] = value;
+        }
+        Process p = Process.Start(info)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    /// <summary>Runs the game with arguments and environment changes (null value: unset); kills it after the timeout.</summary>
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, TimeSpan? timeout = null, string? dll = null)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        info.ArgumentList.Add(dll ?? Dll);
         // The player's own data folder is never touched by a test run.
         string data = Path.Combine(Path.GetTempPath(), "ruvov-run-" + Guid.NewGuid().ToString("N"));
         info.Environment["RUVOV_DATA_DIR"] = data;

@@ -39,39 +39,54 @@ internal sealed class VirtualDisplay : IDisposable
             LastProblem = "no DISPLAY and no Xvfb on PATH (apt-get install xvfb)";
             return null;
         }
-        for (int n = 90 + Environment.ProcessId % 100; n < 400; n++)
+        // Xvfb picks a free display number itself and prints it: tests opening displays at the same
+        // time can never end up sharing one (and one's shutdown breaking the other's game).
+        var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                continue;
-            }
-            var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (string a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
-            {
-                info.ArgumentList.Add(a);
-            }
-            Process p = Process.Start(info)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var ready = Stopwatch.StartNew();
-            while (ready.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                Thread.Sleep(50);
-            }
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                return new VirtualDisplay($":{n}", p);
-            }
-            if (!p.HasExited && (Terminate(p.Id, 15) != 0 || !p.WaitForExit(5000)))
-            {
-                p.Kill();
-            }
-            p.Dispose();
+            info.ArgumentList.Add(a);
         }
-        LastProblem = "Xvfb did not start on any free display number";
+        Process p = Process.Start(info)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        Task<string?> line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
+            && !p.HasExited)
+        {
+            return new VirtualDisplay($":{n}", p);
+        }
+        if (!p.HasExited && (Terminate(p.Id, 15) != 0 || !p.WaitForExit(5000)))
+        {
+            p.Kill();
+        }
+        p.Dispose();
+        LastProblem = "Xvfb did not start (or did not say its display number)";
         return null;
     }
+
+    /// <summary>
+    /// A display for a window test, or null after writing why to the test's output; under CI=true a
+    /// missing display fails the test instead.
+    /// </summary>
+    public static VirtualDisplay? OpenOrSkip(Xunit.Abstractions.ITestOutputHelper output)
+    {
+        VirtualDisplay? display = Open();
+        if (display is not null)
+        {
+            return display;
+        }
+        string why = $"Window test skipped: {LastProblem}.";
+        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+        {
+            Assert.Fail(why + " Under CI=true a window test must run.");
+        }
+        output.WriteLine(why);
+        return null;
+    }
+
+    /// <summary>The environment that puts a child process on this display.</summary>
+    public Dictionary<string, string?> ChildEnvironment() =>
+        new() { ["DISPLAY"] = Display.Length > 0 ? Display : System.Environment.GetEnvironmentVariable("DISPLAY") };
 
     public void Dispose()
     {

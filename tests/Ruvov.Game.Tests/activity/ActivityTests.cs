@@ -100,21 +100,6 @@ public sealed class ActivityTests
     }
 
     [Fact]
-    public void CompletingTwice_RunsTwoWinSequencesAndTheEventsTwice()
-    {
-        using var level = new LevelFixture(storedActivity: 3, unlocked: 3).Start();
-        int completes = 0;
-        level.Activities[3].OnComplete!.AddListener(() => completes++);
-
-        level.Activities[3].ActivityComplete();
-        level.Activities[3].ActivityComplete();
-        level.Game.RunFor(2.1);
-
-        Assert.Equal(2, completes);
-        Assert.Equal(400, level.Cash);
-    }
-
-    [Fact]
     public void Failure_ShowsTheLosePanelAtOnceThenRunsTheActivitysEvents()
     {
         using var level = new LevelFixture(storedActivity: 5).Start();

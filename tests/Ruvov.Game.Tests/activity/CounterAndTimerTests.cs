@@ -136,6 +136,45 @@ public sealed class CounterAndTimerTests
         Assert.Equal(["GamePlay3", "Levelfailed3"], level.Analytics.LoggedScreens);
     }
 
+    [Theory]
+    [InlineData(10f, false)]
+    [InlineData(9.999f, true)]
+    public void Timer_IsRedOnlyBelowTenSeconds(float left, bool red)
+    {
+        var (level, timer) = Timer(0);
+        using var _ = level;
+        Label text = timer.timerText!;
+        text.Color = Color.White;
+        timer.SceneObject.SetActive(true);
+        timer.SetTaskTime(left);
+        level.Game.World.Time.TimeScale = 0f;
+
+        level.Game.RunFrame();
+
+        Assert.Equal(left, timer.TimeLeft);
+        Assert.Equal(red ? Color.Red : Color.White, text.Color);
+    }
+
+    [Fact]
+    public void Timer_ReachingExactlyZeroShowsZeroAndReportsExpiryAtOnce()
+    {
+        var (level, timer) = Timer(0);
+        using var _ = level;
+        Label text = timer.timerText!;
+        timer.SceneObject.SetActive(true);
+        timer.SetTaskTime(0.02f);
+        text.Text = "0:9";
+
+        level.Game.RunFrame();
+        Assert.Equal(0f, timer.TimeLeft);
+        Assert.Equal("0:0", text.Text);
+        // Stopped right at zero: only the expiry of that very frame can fail the level.
+        timer.SceneObject.SetActive(false);
+        level.Game.RunFor(3.1);
+
+        Assert.True(level.Manager.LosePanel!.ActiveSelf);
+    }
+
     [Fact]
     public void Timer_ReportsExpiryOnlyOnceEvenAfterBeingSwitchedOnAgain()
     {
@@ -155,7 +194,7 @@ public sealed class CounterAndTimerTests
     }
 
     [Fact]
-    public void Timer_StandsPracticallyStillWhilePausedAndKeepsRunningAfterAWin()
+    public void Timer_StandsPracticallyStillWhilePausedAndStopsOnceTheActivityIsWon()
     {
         var (level, timer) = Timer(0, 5f);
         using var _ = level;
@@ -165,11 +204,17 @@ public sealed class CounterAndTimerTests
         Assert.InRange(timer.TimeLeft, 4.99f, 5f);
 
         level.Game.World.Time.TimeScale = 1f;
+        level.Game.RunFor(1);
         level.Activities[0].ActivityComplete();
+        float left = timer.TimeLeft;
+        string shown = timer.timerText!.Text;
         level.Game.RunFor(9);
 
+        Assert.Equal(left, timer.TimeLeft);
+        Assert.Equal(shown, timer.timerText.Text);
         Assert.True(level.Manager.WinPanel!.ActiveSelf);
-        Assert.True(level.Manager.LosePanel!.ActiveSelf);
+        Assert.False(level.Manager.LosePanel!.ActiveSelf);
+        Assert.DoesNotContain("Levelfailed0", level.Analytics.LoggedScreens);
     }
 
     [Fact]

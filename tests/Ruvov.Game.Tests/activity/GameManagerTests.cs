@@ -20,7 +20,8 @@ public sealed class GameManagerTests
         Assert.Same(level.Manager, GameManager.instance);
         Assert.Equal(1f, level.Game.World.Time.TimeScale);
         Assert.True(level.Manager.Starting_panal1!.ActiveSelf);
-        Assert.Equal(1, level.Timeline.InitCalls);
+        Assert.False(level.Timeline.CutsceneCamera!.SceneObject.ActiveSelf);
+        Assert.Equal(1f, level.Timeline.Fade!.Alpha);
         Assert.Equal(["GamePlay4"], level.Analytics.LoggedScreens);
         Assert.True(level.Manager.skipBtn!.ActiveSelf);
         Assert.True(level.Manager.nextBtn!.ActiveSelf);
@@ -296,6 +297,8 @@ public sealed class GameManagerTests
     [InlineData("4", "8", "08", false)]
     [InlineData("4", "8", "8 ", false)]
     [InlineData("8", "8", "4", false)]
+    [InlineData("4", "0", "0", false)]
+    [InlineData("0", "8", "8", false)]
     [InlineData("", "", "", false)]
     public void NumberQuiz_ComparesTheWholeTextsExactly(string a, string b, string c, bool closes)
     {
@@ -353,6 +356,36 @@ public sealed class GameManagerTests
         Assert.Equal(200, level.Cash);
         Assert.Equal(3, level.Unlocked);
         Assert.True(level.Manager.WinPanel!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("p", "b")]
+    [InlineData("u", "p")]
+    [InlineData("b", "p")]
+    [InlineData("o", "b")]
+    [InlineData("o", "p")]
+    [InlineData("p", "u")]
+    public void LetterQuiz_AnswerWithOnlyOneRightLetterIsWrong(string first, string second)
+    {
+        using var level = new LevelFixture();
+        InputField[] boxes = [level.Game.Add<InputField>("L1"), level.Game.Add<InputField>("L2")];
+        Label[] parts = [level.Game.Add<Label>("W1"), level.Game.Add<Label>("W2")];
+        parts[0].Text = "A";
+        parts[1].Text = "le";
+        level.Manager.text2 = boxes;
+        level.Manager.text1 = parts;
+        SceneObject panel = level.Game.Add("LetterQuiz");
+        level.Start();
+        boxes[0].Text = first;
+        boxes[1].Text = second;
+
+        level.Manager.checkans2(panel);
+        level.Game.RunFor(2.1);
+
+        Assert.Contains("wrong", level.Game.Log);
+        Assert.Equal(("A", "le", first, second), (parts[0].Text, parts[1].Text, boxes[0].Text, boxes[1].Text));
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(0, level.Cash);
     }
 
     [Fact]

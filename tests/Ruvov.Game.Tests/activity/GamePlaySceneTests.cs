@@ -8,6 +8,7 @@ using Ruvov.Game.Tests.Core;
 using Ruvov.Runtime.Content;
 using Ruvov.Runtime.Input;
 using Ruvov.Runtime.Scene;
+using Ruvov.Runtime.Timeline;
 using Ruvov.Runtime.UI;
 
 /// <summary>The shipped "GamePlay" scene, played headless.</summary>
@@ -74,6 +75,15 @@ public sealed class GamePlaySceneTests
         {
             Player.Transform.Position = Vector3.Zero;
             Game.RunFrames(3);
+        }
+
+        /// <summary>Waits for the cutscene that is starting, presses its skip button and lets it play out its last moment.</summary>
+        public void SkipCutscene()
+        {
+            TimelinePlayer cutscenes = Find("Cutscenes").GetComponent<TimelinePlayer>()!;
+            Assert.True(Game.Host.RunUntil(() => cutscenes.IsPlaying, 60), "no cutscene started");
+            Press("Cutscene Skip");
+            Assert.True(Game.Host.RunUntil(() => !cutscenes.IsPlaying, 30), "the skipped cutscene did not end");
         }
 
         public bool Won(double seconds = 2.1)
@@ -161,10 +171,13 @@ public sealed class GamePlaySceneTests
         play.Visit("Arrival Zone");
         Assert.True(depart.ActiveSelf);
         play.Press(depart);
+        Label timer = play.Find("Timer").GetComponent<Label>()!;
+        string stoppedAt = timer.Text;
 
         Assert.False(depart.ActiveSelf);
         Assert.True(play.Won());
-        Assert.Matches(@"^1:2\d$", play.Find("Timer").GetComponent<Label>()!.Text);
+        Assert.Matches(@"^1:[23]\d$", stoppedAt);
+        Assert.Equal(stoppedAt, timer.Text);
     }
 
     [Fact]
@@ -192,6 +205,7 @@ public sealed class GamePlaySceneTests
         using var play = new Play(2, unlocked: 2);
         play.Visit("Desk Zone");
         play.Press("Action Button");
+        play.SkipCutscene();
         Assert.True(play.Find("Homework Panel").ActiveSelf);
 
         string[] numbers = ["4", "8", "8"];
@@ -232,7 +246,9 @@ public sealed class GamePlaySceneTests
     public void MidnightBurger_ReachingTheFridgeUnseenWins()
     {
         using var play = new Play(4);
+        play.SkipCutscene();
         play.Visit("Fridge Door");
+        play.SkipCutscene();
         Assert.True(play.Won());
     }
 
@@ -252,17 +268,18 @@ public sealed class GamePlaySceneTests
         Assert.False(play.Find("Pills").ActiveSelf);
         play.Visit("Phone");
         play.Press("Action Button");
+        play.SkipCutscene();
 
         Assert.True(play.Won());
     }
 
     [Fact]
-    public void BigMatch_TheGateCompletesOneSecondLater()
+    public void BigMatch_TheGateLeadsToTheFreeKicks()
     {
         using var play = new Play(6);
         play.Visit("Stadium Gate");
-        Assert.False(play.Won(2.9));
-        Assert.True(play.Won(0.3));
+        Assert.True(play.Game.RunUntilLoaded(() => play.Game.World.Scenes.ActiveSceneName == "Football"));
+        Assert.False(play.Manager.IsLive() && play.Manager.WinPanel!.ActiveSelf);
     }
 
     [Fact]
@@ -294,6 +311,7 @@ public sealed class GamePlaySceneTests
 
         play.Game.RunFor(3.1);
         Assert.False(countdown.SceneObject.ActiveSelf);
+        play.SkipCutscene();
         Assert.True(play.Won());
     }
 
@@ -308,6 +326,7 @@ public sealed class GamePlaySceneTests
         play.Visit("Front Door");
         Assert.True(play.Find("Depart Button").ActiveSelf);
         play.Press("Depart Button");
+        play.SkipCutscene();
 
         Assert.True(play.Won());
         Assert.Equal(9, play.Unlocked);

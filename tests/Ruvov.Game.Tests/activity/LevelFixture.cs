@@ -6,6 +6,7 @@ using Ruvov.Game.Events;
 using Ruvov.Game.Services;
 using Ruvov.Game.Tests.Core;
 using Ruvov.Runtime.Events;
+using Ruvov.Runtime.Rendering;
 using Ruvov.Runtime.Scene;
 using Ruvov.Runtime.UI;
 
@@ -28,6 +29,10 @@ internal sealed class LevelFixture : IDisposable
         ActivityManager = managers.AddComponent<ActivityManager>();
         managers.AddComponent<SaveManager>();
         Timeline = managers.AddComponent<TimelineManager>();
+        // The cutscene rig starts as if a cutscene were showing, so that leaving it at start-up shows.
+        Timeline.CutsceneCamera = Game.Add<Camera>("Cutscene Camera");
+        Timeline.Fade = Game.Add<CanvasGroup>("Fade");
+        Timeline.Fade.Alpha = 0f;
 
         Container = Game.Add("Activities");
         ActivityManager.Activities = Container;

@@ -91,6 +91,24 @@ public sealed class SceneLoadingTests
         Assert.Equal("Other", RunUntilReplaced(other).Name);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void LoadSequence_ShowsItsPanelInTheFirstStepThenLoadsTheScene(bool byName)
+    {
+        using var level = Level();
+        SceneObject panel = level.Game.Add("Curtain", active: false);
+
+        level.Manager.StartSequence(
+            byName
+                ? SceneLoadSequence.Run(level.Game.World, "Other", level.Manager.sliderBar, panel)
+                : SceneLoadSequence.Run(level.Game.World, 2, level.Manager.sliderBar, panel),
+            SceneLoadSequence.SequenceName);
+
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal("Other", RunUntilReplaced(level).Name);
+    }
+
     [Fact]
     public void LoadS_OfASceneThatIsNotInTheBuildLeavesTheScreenWithTheLoadingPanel()
     {

@@ -36,7 +36,7 @@ public sealed class WatcherAndArrivalTests
     }
 
     [Fact]
-    public void Watcher_SwitchedOffWithinTheDelayFailsNothingAndEveryEnterFailsAgain()
+    public void Watcher_SwitchedOffWithinTheDelayFailsNothingAndRepeatedEntersFailTheRunOnce()
     {
         using var level = new LevelFixture(storedActivity: 4);
         SceneObject view = level.Game.Zone("View", Vector3.Zero);
@@ -58,7 +58,9 @@ public sealed class WatcherAndArrivalTests
         level.Game.MoveTo(ruvov, new Vector3(0, 0, -20));
         level.Game.MoveTo(ruvov, Vector3.Zero);
         level.Game.RunFor(3.2);
-        Assert.Equal(2, failed);
+        Assert.Equal(1, failed);
+        Assert.Single(level.Game.Log, line => line == "LevelFailed");
+        Assert.Single(level.Analytics.LoggedScreens, s => s == "Levelfailed4");
     }
 
     private sealed class ArrivalFixture : IDisposable

@@ -26,10 +26,22 @@ public sealed class GameSettingsTests
         Assert.Equal("com.ruvov.game", s.BundleIdentifier);
         Assert.Equal("https://play.google.com", s.StoreAddress);
         Assert.Equal("https://ruvov.example/privacy", s.PrivacyPolicyUrl);
-        Assert.Equal("https://www.google-analytics.com/collect", s.AnalyticsEndpoint);
-        Assert.Equal("https://www.google-analytics.com", s.AnalyticsOrigin);
+        Assert.Equal("", s.AnalyticsEndpoint);
+        Assert.Equal("", s.AnalyticsOrigin);
         Assert.StartsWith("https://", s.MoreGamesUrl, StringComparison.Ordinal);
-        Assert.Equal("", s.AdId("AdmobBannerId"));
+        Assert.Matches("^ca-app-pub-[0-9]{16}/[0-9]{10}$", s.AdId("AdmobBannerId"));
+        Assert.Equal("", s.AdId("NoSuchId"));
+        Assert.InRange(s.AdSandbox("VideoAdNetwork").FillRate, 0f, 1f);
+    }
+
+    [Fact]
+    public void TheAnalyticsEndpoint_MayBeSet_AndTheSandboxNetworksAreReadByName()
+    {
+        GameSettings s = GameSettings.Parse(Good.Replace("\"UA-1-1\",", "\"UA-1-1\", \"adSandbox\": { \"seed\": 7, \"networks\": { \"VideoAdNetwork\": { \"fillRate\": 0.25, \"loadDelay\": 3 } } },", StringComparison.Ordinal));
+        Assert.Equal("https://www.google-analytics.com", s.AnalyticsOrigin);
+        Assert.Equal(7, s.AdSandboxSeed);
+        Assert.Equal(new AdSandboxNetwork { FillRate = 0.25f, LoadDelay = 3f }, s.AdSandbox("VideoAdNetwork"));
+        Assert.Equal(AdSandboxNetwork.Default, s.AdSandbox("PrimaryAdNetwork"));
     }
 
     [Fact]
@@ -52,6 +64,8 @@ public sealed class GameSettingsTests
         { Good.Replace("\"moreGamesUrl\"", "\"moreGameUrl\"", StringComparison.Ordinal), "settings.json: unknown setting `moreGameUrl`; expected one of" },
         { Good.Replace("\"UA-1-1\",", "\"UA-1-1\", \"ads\": { \"FBBanner\": 5 },", StringComparison.Ordinal), "settings.json: `ads.FBBanner`: expected a string, found the number 5." },
         { Good.Replace("\"UA-1-1\",", "\"UA-1-1\", \"analyticsPropertyId\": \"UA-2\",", StringComparison.Ordinal), "settings.json: `analyticsPropertyId` is set twice; expected it once." },
+        { Good.Replace("\"UA-1-1\",", "\"UA-1-1\", \"adSandbox\": { \"networks\": { \"VideoAdNetwork\": { \"fillRate\": 2 } } },", StringComparison.Ordinal), "settings.json: `adSandbox.networks.VideoAdNetwork.fillRate`: expected `fillRate` (0 to 1) or `loadDelay` (0 to 600 seconds), found the number 2." },
+        { Good.Replace("\"UA-1-1\",", "\"UA-1-1\", \"adSandbox\": { \"seed\": \"x\" },", StringComparison.Ordinal), "settings.json: `adSandbox.seed`: expected a whole number, found the text \"x\"." },
     };
 
     [Theory]

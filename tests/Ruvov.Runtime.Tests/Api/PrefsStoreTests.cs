@@ -55,6 +55,21 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(1, reopened.Count);
     }
 
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(0f, 0)]
+    public void WritingTheSameZeroAsAnotherType_ReplacesTheType(object first, object second)
+    {
+        using (PrefsStore store = PrefsStore.Open(DbPath))
+        {
+            Set(store, "Zero", first);
+            Set(store, "Zero", second);
+            AssertStored(store, "Zero", second);
+        }
+        using PrefsStore reopened = PrefsStore.Open(DbPath);
+        AssertStored(reopened, "Zero", second);
+    }
+
     [Fact]
     public void Keys_AreCaseSensitiveAndComparedWhole()
     {
@@ -193,6 +208,37 @@ public sealed class PrefsStoreTests : IDisposable
         store.Dispose();
         Assert.Throws<ObjectDisposedException>(() => store.GetInt("k"));
         Assert.Throws<ObjectDisposedException>(() => store.SetInt("k", 1));
+    }
+
+    public static TheoryData<string> CallsAfterClosing() =>
+        ["Count", "GetInt", "GetFloat", "GetString", "SetInt", "SetFloat", "SetString", "HasKey", "DeleteKey", "DeleteAll", "Flush"];
+
+    [Theory]
+    [MemberData(nameof(CallsAfterClosing))]
+    public void EveryCallAfterClosing_Throws_AndTheFileKeepsItsValue(string call)
+    {
+        PrefsStore store = PrefsStore.Open(DbPath);
+        store.SetInt("k", 1);
+        store.Dispose();
+
+        Action act = call switch
+        {
+            "Count" => () => _ = store.Count,
+            "GetInt" => () => store.GetInt("k"),
+            "GetFloat" => () => store.GetFloat("k"),
+            "GetString" => () => store.GetString("k"),
+            "SetInt" => () => store.SetInt("k", 2),
+            "SetFloat" => () => store.SetFloat("k", 2f),
+            "SetString" => () => store.SetString("k", "2"),
+            "HasKey" => () => store.HasKey("k"),
+            "DeleteKey" => () => store.DeleteKey("k"),
+            "DeleteAll" => store.DeleteAll,
+            _ => store.Flush,
+        };
+        Assert.Throws<ObjectDisposedException>(act);
+
+        using PrefsStore reopened = PrefsStore.Open(DbPath);
+        Assert.Equal(1, reopened.GetInt("k"));
     }
 
     [Fact]

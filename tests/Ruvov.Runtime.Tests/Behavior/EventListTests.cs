@@ -82,8 +82,9 @@ public sealed class EventListTests : IDisposable
         list.AddEntry(new EventEntry(_target, nameof(Target.Number), EventArgumentKind.Int, 7));
         Assert.Empty(list.BindAll());
         list.AddListener(v => _target.Calls.Add($"listener {v}"));
+        list.AddListener(() => _target.Calls.Add("plain listener"));
         list.Invoke(0.5f);
-        Assert.Equal(["slide 0.5", "int 7", "listener 0.5"], _target.Calls);
+        Assert.Equal(["slide 0.5", "int 7", "listener 0.5", "plain listener"], _target.Calls);
     }
 
     [Theory]

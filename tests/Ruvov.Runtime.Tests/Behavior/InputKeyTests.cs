@@ -21,7 +21,10 @@ public sealed class InputKeyTests : IDisposable
 
     private InputState Input => _world.Input;
 
-    /// <summary>Runs one frame per character of the script ('1' held, '0' let go, 't' tapped between frames) and writes what each frame read.</summary>
+    /// <summary>
+    /// Runs one frame per character of the script ('1' held, '0' let go, 't' tapped between frames, 'r'
+    /// held after a release and a new press between frames) and writes what each frame read.
+    /// </summary>
     private string RunKeyScript(string script)
     {
         var read = new List<string>();
@@ -42,6 +45,11 @@ public sealed class InputKeyTests : IDisposable
                 _input.TapKey(Key.Space);
                 _input.QuickClick(1);
             }
+            if (c == 'r')
+            {
+                _input.RetapKey(Key.Space);
+                _input.Reclick(1);
+            }
             _host.RunFrame();
             string key = $"{(Input.GetKeyDown(Key.Space) ? "D" : "")}{(Input.GetKey(Key.Space) ? "H" : "")}{(Input.GetKeyUp(Key.Space) ? "U" : "")}";
             string button = $"{(Input.GetMouseButtonDown(1) ? "D" : "")}{(Input.GetMouseButton(1) ? "H" : "")}{(Input.GetMouseButtonUp(1) ? "U" : "")}";
@@ -58,6 +66,10 @@ public sealed class InputKeyTests : IDisposable
     // A press and release between two frames still gives one frame down and one frame up.
     [InlineData("0t00", "- DH U -")]
     [InlineData("t1", "DH H")]
+    // A release and a new press between two frames: one frame up, then down again.
+    [InlineData("1r1", "DH U DH")]
+    [InlineData("1r0", "DH U -")]
+    [InlineData("0r1", "- DH H")]
     public void KeyAndButtonEdges_LastExactlyOneFrame(string script, string expected) =>
         Assert.Equal(expected, RunKeyScript(script));
 

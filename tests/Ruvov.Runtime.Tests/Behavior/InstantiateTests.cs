@@ -27,6 +27,8 @@ public sealed class InstantiateTests : IDisposable
         public EventList OnUse = new();
 
         public void Use() => Hand?.SetActive(!Hand.ActiveSelf);
+
+        public void Hide(SceneObject what) => what.SetActive(false);
     }
 
     [Fact]
@@ -46,6 +48,8 @@ public sealed class InstantiateTests : IDisposable
         a.Items = [hand, outside];
         a.Line = new Line { Text = "Hello", Speaker = hand };
         a.OnUse.AddEntry(new EventEntry(a, nameof(Linker.Use)));
+        a.OnUse.AddEntry(new EventEntry(a, nameof(Linker.Hide), EventArgumentKind.Reference, hand));
+        a.OnUse.AddEntry(new EventEntry(a, nameof(Linker.Hide), EventArgumentKind.Reference, outside));
         a.OnUse.BindAll();
         _world.StartScene(scene);
 
@@ -62,9 +66,13 @@ public sealed class InstantiateTests : IDisposable
         Assert.Same(copyHand, ca.Line.Speaker);
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copyHand.Transform.LocalPosition);
 
+        Assert.Same(copyHand, ca.OnUse.Entries[1].Argument);
+        Assert.Same(outside, ca.OnUse.Entries[2].Argument);
+
         ca.OnUse.Invoke();
         Assert.False(copyHand.ActiveSelf);
         Assert.True(hand.ActiveSelf);
+        Assert.False(outside.ActiveSelf);
     }
 
     [Fact]

@@ -125,6 +125,62 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(1, Journal.Count(x => x == "late.first"));
     }
 
+    private sealed class Painter : Recorder
+    {
+        protected internal override void OnGui() => SharedJournal.Of(World).Add($"{Label}.gui");
+    }
+
+    [Fact]
+    public void EveryFrame_RunsFrameAfterFrameAndTheGuiPassInOrder_WhileEnabled()
+    {
+        Scene.Scene scene = _world.CreateScene("S");
+        var painter = new Painter { Label = "p" };
+        scene.CreateObject("O").AddComponent(painter);
+        _world.StartScene(scene);
+        var host = new HeadlessHost(_world);
+        Journal.Clear();
+
+        host.RunFrames(2);
+        Assert.Equal(["p.first", "p.frame", "p.after", "p.gui", "p.frame", "p.after", "p.gui"], Journal);
+
+        Journal.Clear();
+        painter.Enabled = false;
+        host.RunFrame();
+        Assert.Equal(["p.disabled"], Journal);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void MovingAnActiveObjectUnderAnInactiveParent_DisablesIt_AndMovingItOutEnablesItAgain(bool keepWorldPose, bool fromInactiveGrandparent)
+    {
+        Scene.Scene scene = _world.CreateScene("S");
+        SceneObject hidden = scene.CreateObject("Hidden");
+        SceneObject parent = hidden;
+        if (fromInactiveGrandparent)
+        {
+            parent = scene.CreateObject("Inner");
+            parent.Transform.SetParent(hidden.Transform);
+        }
+        hidden.SetActive(false);
+        SceneObject mover = scene.CreateObject("Mover");
+        Add(mover, "m");
+        _world.StartScene(scene);
+        Journal.Clear();
+
+        mover.Transform.SetParent(parent.Transform, keepWorldPose);
+        Assert.Equal(["m.disabled"], Journal);
+        Assert.False(mover.ActiveInHierarchy);
+        Assert.True(mover.ActiveSelf);
+        new HeadlessHost(_world).RunFrame();
+        Assert.Equal(["m.disabled"], Journal);
+
+        mover.Transform.SetParent(null, keepWorldPose);
+        Assert.Equal(["m.disabled", "m.enabled"], Journal);
+        Assert.True(mover.ActiveInHierarchy);
+    }
+
     [Fact]
     public void DestroyedObject_IsNotLiveAtOnce_AndIsGoneAtTheEndOfTheFrame()
     {

@@ -86,6 +86,22 @@ public sealed class SequenceTests : IDisposable
         Assert.Equal(2, _runner.Log.Count);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(4f)]
+    public void RealSecondsWait_LastsItsRealTimeUnderAnyTimeScale(float scale)
+    {
+        _world.Time.TimeScale = scale;
+        long frame = _world.Time.FrameCount;
+        _runner.StartSequence(_runner.Steps("r", Wait.RealSeconds(0.1)));
+        _host.RunFrames(4);
+        Assert.Equal(["r:0"], _runner.Log);
+        _host.RunFrame();
+        Assert.Equal(["r:0", $"r:1@{frame + 5}"], _runner.Log);
+    }
+
     [Fact]
     public void StopByName_StopsEverySequenceOfThatName_AndOnlyThose()
     {
@@ -131,6 +147,66 @@ public sealed class SequenceTests : IDisposable
         _host.RunFrames(10);
         Assert.Single(_runner.Log);
         Assert.Throws<MissingMethodException>(() => _runner.Invoke("NoSuchOperation", 1f));
+    }
+
+    [Theory]
+    [InlineData(0f, new[] { 5 })]
+    [InlineData(0.2f, new[] { 5, 15, 25 })]
+    public void DelayedCall_RunsAfterItsDelayThenEveryRepeatUntilCancelled(float repeat, int[] frames)
+    {
+        long frame = _world.Time.FrameCount;
+        _runner.InvokeRepeating(nameof(Runner.Ping), 0.1f, repeat);
+        _host.RunFrames(30);
+        Assert.Equal(frames.Select(f => $"ping@{frame + f}"), _runner.Log);
+        Assert.Equal(repeat > 0, _runner.IsInvoking(nameof(Runner.Ping)));
+
+        _runner.CancelInvoke(nameof(Runner.Ping));
+        _host.RunFrames(30);
+        Assert.Equal(frames.Length, _runner.Log.Count);
+        Assert.False(_runner.IsInvoking(nameof(Runner.Ping)));
+    }
+
+    [Fact]
+    public void ManySequencesAtOnce_EachWakesOnItsOwnFrame()
+    {
+        long frame = _world.Time.FrameCount;
+        var expected = new List<string>();
+        for (int i = 0; i < 150; i++)
+        {
+            int frames = 1 + (i % 5);
+            _runner.StartSequence(_runner.Steps("m" + i, Wait.Seconds(0.02 * frames)));
+            expected.Add($"m{i}:1@{frame + frames}");
+        }
+        _host.RunFrames(5);
+
+        Assert.Equal(expected.Order(StringComparer.Ordinal), _runner.Log.Where(l => l.Contains('@', StringComparison.Ordinal)).Order(StringComparer.Ordinal));
+        Assert.Equal(0, _world.Sequences.Count);
+    }
+
+    [Theory]
+    [InlineData("disabled")]
+    [InlineData("inactive")]
+    public void StartingOnAnOwnerThatIsNotActive_RunsNothingAndWarns(string how)
+    {
+        if (how == "disabled")
+        {
+            _runner.Enabled = false;
+        }
+        else
+        {
+            _runner.SceneObject.SetActive(false);
+        }
+        _world.Log.Clear();
+
+        TimedSequence seq = _runner.StartSequence(_runner.Steps("n", Wait.NextFrame));
+        _runner.Invoke(nameof(Runner.Ping), 0f);
+        _runner.Enabled = true;
+        _runner.SceneObject.SetActive(true);
+        _host.RunFrames(3);
+
+        Assert.False(seq.IsRunning);
+        Assert.Empty(_runner.Log);
+        Assert.Equal(2, _world.Log.OfLevel(Diagnostics.LogLevel.Warning).Count());
     }
 
     [Fact]

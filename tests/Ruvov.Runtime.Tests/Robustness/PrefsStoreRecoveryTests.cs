@@ -47,6 +47,7 @@ public sealed class PrefsStoreRecoveryTests : IDisposable
             Assert.StartsWith(DbPath + ".corrupt-", store.MovedAsidePath, StringComparison.Ordinal);
             Assert.Equal(before, File.ReadAllBytes(store.MovedAsidePath));
             Assert.Equal(0, store.Count);
+            Assert.Equal(StoreRecovery.NotRecovered, store.Recovery);
             Assert.Equal(-1, store.GetInt("Cash", -1));
             LogEntry warning = Assert.Single(_world.Log.OfLevel(LogLevel.Warning));
             Assert.Contains(store.MovedAsidePath, warning.Message, StringComparison.Ordinal);
@@ -55,6 +56,33 @@ public sealed class PrefsStoreRecoveryTests : IDisposable
         using PrefsStore reopened = PrefsStore.Open(DbPath);
         Assert.Null(reopened.MovedAsidePath);
         Assert.Equal(5, reopened.GetInt("Cash"));
+    }
+
+    [Fact]
+    public void DamagedPagesThatReadingTheRowsNeverTouches_AreFound_AndTheFileMovedAside()
+    {
+        WritePopulatedStore();
+        using (PrefsStore store = PrefsStore.Open(DbPath))
+        {
+            for (int i = 0; i < 300; i++)
+            {
+                store.DeleteKey("key" + i);
+            }
+            store.Flush();
+        }
+        byte[] header = File.ReadAllBytes(DbPath)[..100];
+        int pageSize = (header[16] << 8) | header[17];
+        long freeTrunk = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(header.AsSpan(32));
+        Assert.True(freeTrunk > 1, "deleting keys left no free pages to damage");
+        Overwrite((freeTrunk - 1) * pageSize, Garbage(pageSize, seed: 11));
+        Assert.Equal("100", Exec("SELECT count(*) FROM prefs")); // every row still reads
+        byte[] before = File.ReadAllBytes(DbPath);
+
+        using PrefsStore reopened = PrefsStore.Open(DbPath);
+
+        Assert.NotNull(reopened.MovedAsidePath);
+        Assert.Equal(before, File.ReadAllBytes(reopened.MovedAsidePath));
+        Assert.Contains(_world.Log.OfLevel(LogLevel.Warning), w => w.Message.Contains(reopened.MovedAsidePath, StringComparison.Ordinal));
     }
 
     [Fact]
