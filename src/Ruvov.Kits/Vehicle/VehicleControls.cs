@@ -47,6 +47,7 @@ public sealed class VehicleControls : Component
     public float LeaveSpeed { get; set; } = 1f;
 
     private Action? _toggle;
+    private bool? _overlayShown;
 
     /// <summary>Enters the car when the player stands near it, or leaves it when it has nearly stopped.</summary>
     public void ToggleDriving()
@@ -93,8 +94,9 @@ public sealed class VehicleControls : Component
             ToggleDriving();
         }
         bool driving = Car!.Driver is not null;
-        if (Overlay.IsLive())
+        if (Overlay.IsLive() && driving != _overlayShown)
         {
+            _overlayShown = driving;
             Overlay!.Alpha = driving ? 1f : 0f;
             Overlay.Interactable = driving;
             Overlay.BlocksRaycasts = driving;
