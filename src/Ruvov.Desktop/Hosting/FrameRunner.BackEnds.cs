@@ -27,6 +27,9 @@ internal sealed partial class FrameRunner
         _ui!.Draw(_world, height);
     }
 
+    /// <summary>Bakes one more font face ahead of need (one a frame while the first screens show); false when none is left.</summary>
+    internal bool BakeNextFont() => _ui?.BakeNextFont() ?? false;
+
     partial void DisposeBackEnds()
     {
         DisposeAudio();

@@ -17,6 +17,7 @@ internal sealed partial class WindowHost : IDisposable
     private readonly Func<bool> _whenWindowIsOpen;
     private FrameRunner? _frames;
     private Thread? _warmup;
+    private bool _fontsToBake = true;
     private bool _windowOpen;
 
     /// <summary>A host for the world; <paramref name="whenWindowIsOpen"/> finishes the start once the window exists (false: stop).</summary>
@@ -102,6 +103,11 @@ internal sealed partial class WindowHost : IDisposable
             if (frame == 1 && _options.Frames is null)
             {
                 _warmup = SceneWarmup.Start(_world.ContentRoot, _world.ActiveScene?.BuildIndex ?? -1);
+            }
+            else if (_fontsToBake && _warmup is not null && frame % 2 == 0)
+            {
+                // Text of every size is ready before a later scene's first frame needs it.
+                _fontsToBake = _frames.BakeNextFont();
             }
             if (last)
             {

@@ -37,6 +37,28 @@ internal sealed class FontLibrary : IDisposable
         return faces[i] ??= new FontFace(Path.Combine(_folder, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf"), Sizes[i], Codepoints.All);
     }
 
+    /// <summary>
+    /// Bakes the next face not baked yet (smaller sizes first, regular before bold); false when all are.
+    /// Called once a frame while the first screens show, so a later scene's first frame finds its text ready.
+    /// </summary>
+    public bool BakeNext()
+    {
+        for (int i = 0; i < Sizes.Length; i++)
+        {
+            if (_regular[i] is null)
+            {
+                Pick(Sizes[i], bold: false);
+                return true;
+            }
+            if (_bold[i] is null)
+            {
+                Pick(Sizes[i], bold: true);
+                return true;
+            }
+        }
+        return false;
+    }
+
     public void Dispose()
     {
         foreach (FontFace? f in _regular.Concat(_bold))

@@ -66,6 +66,9 @@ internal sealed partial class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>Bakes one more font face ahead of need; false when every face is baked.</summary>
+    public bool BakeNextFont() => _fonts.BakeNext();
+
     public void Dispose() => _fonts.Dispose();
 
     /// <summary>The glyph run a label was last drawn with (tests and the caret read it).</summary>

@@ -65,8 +65,29 @@ public static class ContentJson
         return document;
     }
 
-    /// <summary>Reads and parses a content file by its content-relative path.</summary>
-    public static JsonNode ReadFile(string contentRoot, string relativePath) => Parse(ReadText(contentRoot, relativePath), relativePath);
+    /// <summary>
+    /// Reads and parses a content file by its content-relative path. The bytes are checked as UTF-8 and
+    /// scanned once for escapes that do not make valid text, then parsed as they are, with no string copy.
+    /// </summary>
+    public static JsonNode ReadFile(string contentRoot, string relativePath)
+    {
+        byte[] bytes = ReadBytes(contentRoot, relativePath);
+        ReadOnlySpan<byte> json = bytes.AsSpan(HasBom(bytes) ? 3 : 0);
+        if (!System.Text.Unicode.Utf8.IsValid(json))
+        {
+            DecodeUtf8(bytes, relativePath);
+        }
+        CheckEscapes(json, relativePath);
+        try
+        {
+            return JsonNode.Parse(json, NodeOptions, DocumentOptions)
+                ?? throw new ContentLoadException($"{relativePath}: the file holds only null.");
+        }
+        catch (JsonException ex)
+        {
+            throw Invalid(relativePath, ex, Encoding.UTF8.GetString(json));
+        }
+    }
 
     /// <summary>Reads a content file whose top level must be an object (a scene, a prefab, the build list).</summary>
     public static JsonObject ReadObjectFile(string contentRoot, string relativePath) =>
@@ -77,7 +98,11 @@ public static class ContentJson
     /// The text of a content file, read as strict UTF-8. The path must stay inside the content folder and
     /// hold no control characters; a missing file or invalid UTF-8 is a <see cref="ContentLoadException"/>.
     /// </summary>
-    public static string ReadText(string contentRoot, string relativePath)
+    public static string ReadText(string contentRoot, string relativePath) => DecodeUtf8(ReadBytes(contentRoot, relativePath), relativePath);
+
+    private static bool HasBom(byte[] bytes) => bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF;
+
+    private static byte[] ReadBytes(string contentRoot, string relativePath)
     {
         ArgumentNullException.ThrowIfNull(contentRoot);
         string full = FullPath(contentRoot, relativePath);
@@ -94,14 +119,53 @@ public static class ContentJson
         {
             throw new ContentLoadException($"{relativePath}: the file cannot be read: {ex.Message}", ex);
         }
-        return DecodeUtf8(bytes, relativePath);
+        return bytes;
+    }
+
+    // Only an escaped string can fail to decode (the bytes are valid UTF-8); those alone are decoded.
+    private static void CheckEscapes(ReadOnlySpan<byte> json, string file)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.TokenType is JsonTokenType.String or JsonTokenType.PropertyName && reader.ValueIsEscaped)
+                {
+                    try
+                    {
+                        _ = reader.GetString();
+                    }
+                    catch (InvalidOperationException ex)
+                    {
+                        int at = (int)reader.TokenStartIndex;
+                        int line = 1;
+                        int lineStart = 0;
+                        for (int i = 0; i < at; i++)
+                        {
+                            if (json[i] == (byte)'\n')
+                            {
+                                line++;
+                                lineStart = i + 1;
+                            }
+                        }
+                        string what = reader.TokenType == JsonTokenType.PropertyName ? "a key" : "a string";
+                        throw new ContentLoadException($"{file}: line {line}, position {at - lineStart + 1}: {what} is not valid text ({ex.Message.TrimEnd('.')}); an escape such as \\ud800 needs its pair.", ex);
+                    }
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            // Not valid JSON: the parse that follows reports it with its line and position.
+        }
     }
 
     /// <summary>Decodes file bytes as strict UTF-8 (a leading byte-order mark is skipped); invalid bytes are an error naming where.</summary>
     public static string DecodeUtf8(byte[] bytes, string file)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        int start = HasBom(bytes) ? 3 : 0;
         try
         {
             return StrictUtf8.GetString(bytes, start, bytes.Length - start);

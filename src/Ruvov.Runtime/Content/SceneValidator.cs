@@ -87,7 +87,9 @@ public static class SceneValidator
         }
         catch (ContentLoadException ex)
         {
-            return [new ContentProblem(relativePath, string.Empty, ex.Message)];
+            // The error already begins with the file's name; the problem names it once.
+            string message = ex.Message.StartsWith(relativePath + ": ", StringComparison.Ordinal) ? ex.Message[(relativePath.Length + 2)..] : ex.Message;
+            return [new ContentProblem(relativePath, string.Empty, message)];
         }
         finally
         {

@@ -365,8 +365,7 @@ public sealed class ValueConverter
                     return false;
                 }
                 string typeName = ContentJson.StringOf(arg["type"]) ?? string.Empty;
-                Type? assetType = AppDomain.CurrentDomain.GetAssemblies().SelectMany(SafeTypes)
-                    .FirstOrDefault(t => t.Name == typeName && typeof(Asset).IsAssignableFrom(t));
+                Type? assetType = AssetKind(typeName);
                 if (assetType is null)
                 {
                     _problem(place, $"an asset argument needs a \"type\" naming an asset kind, found {ContentJson.Quote(typeName)}");
@@ -552,6 +551,24 @@ public sealed class ValueConverter
         }
         return v;
     }
+
+    // Asset kinds by name, found once: the runtime's own assembly first (it holds the kinds scenes use), and
+    // only then every loaded assembly. Scanning every type of every assembly cost a scene switch about
+    // 200 ms the first time an event list named an asset, and milliseconds each time after.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Type> AssetKinds = new(StringComparer.Ordinal);
+
+    private static Type? AssetKind(string name)
+    {
+        if (AssetKinds.TryGetValue(name, out Type? known))
+        {
+            return known;
+        }
+        Type? found = typeof(Asset).Assembly.GetTypes().FirstOrDefault(t => IsAssetKind(t, name))
+            ?? AppDomain.CurrentDomain.GetAssemblies().SelectMany(SafeTypes).FirstOrDefault(t => IsAssetKind(t, name));
+        return found is null ? null : AssetKinds.GetOrAdd(name, found);
+    }
+
+    private static bool IsAssetKind(Type t, string name) => t.Name == name && typeof(Asset).IsAssignableFrom(t);
 
     private static IEnumerable<Type> SafeTypes(Assembly a)
     {

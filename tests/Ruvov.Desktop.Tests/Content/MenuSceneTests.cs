@@ -1,5 +1,6 @@
 using Ruvov.Runtime.Hosting;
 using Ruvov.Runtime.Input;
+using Ruvov.Runtime.Platform;
 using Ruvov.Runtime.Scene;
 using Ruvov.Runtime.UI;
 
@@ -17,6 +18,8 @@ public sealed class MenuSceneTests : IDisposable
     {
         _world = new(new WorldOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), DataDirectory = _data, RethrowComponentErrors = true });
         _world.Input.Source = _input;
+        // The menu covers itself with the offline panel when the machine has no network.
+        _world.Platform.NetworkProbe = new FixedNetworkProbe(NetworkReachability.ReachableViaLocalAreaNetwork);
         _host = new HeadlessHost(_world, 1f / 60f);
     }
 

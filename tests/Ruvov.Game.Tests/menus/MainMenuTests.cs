@@ -250,6 +250,34 @@ public sealed class MainMenuTests
         Assert.Equal(0.7f, menu.Game.Prefs.GetFloat(PrefsKeys.Sensitivity));
     }
 
+    [Theory]
+    [InlineData(null, 1f)]
+    [InlineData(1.6f, 1.6f)]
+    public void TouchSensitivity_StartsThePadFromTheStoredValueAndAppliesTheSliderToBothAxes(float? stored, float atStart)
+    {
+        using var game = new GameWorld();
+        if (stored is float v)
+        {
+            game.Prefs.SetFloat(PrefsKeys.Sensitivity, v);
+        }
+        var pad = game.Add<Ruvov.Kits.TouchPad.LookTouchPad>("Look Pad");
+        var settings = game.Add<TouchSensitivity>("Pause Settings");
+        settings.sliderBar = game.Add<Slider>("Slider");
+        settings.sliderBar.MinValue = 0.2f;
+        settings.sliderBar.MaxValue = 2f;
+        settings.sliderBar.SetValueWithoutNotify(1f);
+        game.Start();
+        game.RunFrame();
+
+        Assert.Same(pad, settings.touch);
+        Assert.Equal((atStart, atStart), (pad.HorizontalSensitivity, pad.VerticalSensitivity));
+        settings.sliderBar.Value = 0.5f;
+        settings.setSensitivity();
+
+        Assert.Equal((0.5f, 0.5f), (pad.HorizontalSensitivity, pad.VerticalSensitivity));
+        Assert.Equal(stored ?? 0f, game.Prefs.GetFloat(PrefsKeys.Sensitivity));
+    }
+
     [Fact]
     public void TheOfflinePanel_FollowsTheNetworkWithinOneFrame()
     {

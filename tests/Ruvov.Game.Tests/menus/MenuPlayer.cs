@@ -4,6 +4,7 @@ using System.Diagnostics;
 using Ruvov.Game.Tests.Core;
 using Ruvov.Runtime.Content;
 using Ruvov.Runtime.Input;
+using Ruvov.Runtime.Platform;
 using Ruvov.Runtime.Scene;
 using Ruvov.Runtime.UI;
 
@@ -18,6 +19,8 @@ internal sealed class MenuPlayer : IDisposable
         Game = new GameWorld("Boot", ContentPaths.FindContentRoot());
         Game.Host.Step = 1f / 60f;
         Game.World.Input.Source = Input;
+        // The menus cover themselves with the offline panel when the machine has no network.
+        Game.World.Platform.NetworkProbe = new FixedNetworkProbe(NetworkReachability.ReachableViaLocalAreaNetwork);
     }
 
     public GameWorld Game { get; }

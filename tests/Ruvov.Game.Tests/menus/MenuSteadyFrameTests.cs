@@ -1,11 +1,16 @@
 namespace Ruvov.Game.Tests.Menus;
 
-/// <summary>The shipped menu screens, left running: their components allocate nothing per frame.</summary>
+using Ruvov.Game.Tests.Content;
+
+/// <summary>
+/// The shipped menu screens, left running: their per-frame work (the
+/// offline check, the entry marks, the shop's name line, the turning stands) allocates nothing.
+/// </summary>
+[Collection(SteadyFrameCollection.Name)]
 public sealed class MenuSteadyFrameTests
 {
-    // What a frame of any scene costs the runtime today (the showcase room measures the same); the
-    // menus' own per-frame work (the offline check, the entry marks, the pause key) must add nothing.
-    private const long RuntimeBytesPerFrame = 128;
+    // An allowance for the rare frame in which the process (tiered compilation, a timer) leaves a few bytes.
+    private const long RuntimeBytesPerFrame = 8;
 
     [Theory]
     [InlineData("MainMenu")]

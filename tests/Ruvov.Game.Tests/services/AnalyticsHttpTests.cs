@@ -132,7 +132,9 @@ public sealed class AnalyticsHttpTests(Xunit.Abstractions.ITestOutputHelper outp
                 Assert.InRange(sender.InFlight, 0, GoogleAnalytics.MaxInFlight);
             }
             output.WriteLine($"slowest of 40 frames with hits to a {(answersNever ? "silent" : "refusing")} endpoint: {slowest} ms; dropped {sender.Dropped}");
-            Assert.True(slowest < 100, $"the slowest frame took {slowest} ms");
+            // A frame that waited on a hit would last the whole timeout (300 ms); a busy machine may
+            // stall a frame for other reasons, so the bound sits just under the timeout.
+            Assert.True(slowest < 250, $"the slowest frame took {slowest} ms");
 
             Assert.True(AnalyticsFixture.RunUntil(game, () => sender.InFlight == 0));
             if (answersNever)

@@ -22,7 +22,7 @@ public sealed class ContentProblemTests : IDisposable
         { "duplicate key in an object", """[ { "name": "A", "components": [ { "type": "Label", "Text": "a", "Text": "b" } ] } ]""", "`Text`", "is set twice" },
         { "NUL in a prefab path", """[ { "prefab": "prefabs/a\u0000.json" } ]""", "objects[0].prefab", "control character" },
         { "path out of the content", """[ { "prefab": "../../../etc/passwd" } ]""", "objects[0].prefab", "leaves the content folder" },
-        { "lone surrogate", """[ { "name": "A\ud800" } ]""", "objects[0].name", "not valid text" },
+        { "lone surrogate", """[ { "name": "A\ud800" } ]""", "line 1, position", "not valid text" },
         { "scene name of the wrong kind", """file:{ "name": 5, "objects": [] }""", "name", "expected the scene's name as a string" },
         { "root not an object", """file:[ { "name": "A" } ]""", "", "expected the file to hold one object" },
         { "reference of the wrong kind", """[ { "name": "B", "components": [ { "type": "Button", "TargetGraphic": { "ref": 5 } } ] } ]""", "objects[0].components[0].TargetGraphic", "needs \"ref\" as a string" },
