@@ -30,6 +30,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private int _transparentCount;
     private bool _cullingFront;
     private Vector4 _fog;
+    private long _frameCount;
 
     public SceneRenderer(string contentRoot)
     {
@@ -47,6 +48,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Render(World world, int width, int height)
     {
         SetEnvironment(world);
+        _frameCount++;
         IReadOnlyList<Camera> cameras = world.Cameras.All;
         bool drewScreen = false;
         for (int pass = 0; pass < 2; pass++)
@@ -56,6 +58,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 Camera c = cameras[i];
                 bool offscreen = c.TargetTexture is not null;
                 if (offscreen != (pass == 0))
+                {
+                    continue;
+                }
+                // Pictures in render textures (the maps, a monitor) are redrawn every other frame:
+                // half the cost, and a map that moves at 30 pictures a second looks the same.
+                if (offscreen && (_frameCount & 1) == 1 && _frameCount > 2)
                 {
                     continue;
                 }
