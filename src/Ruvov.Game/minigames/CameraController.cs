@@ -7,8 +7,8 @@ namespace Ruvov.Game.MiniGames;
 
 /// <summary>
 /// Pans and zooms the jigsaw's orthographic camera: a one-finger drag keeps the scene glued to the finger
-/// within <see cref="panLimits"/> of the start, a pinch zooms, a double tap zooms in on the tapped point or
-/// back out, and the size stays within <see cref="zoomLimits"/> of the start size. It works after every
+/// within <see cref="panLimits"/> of the start, a pinch (or the mouse wheel) zooms, a double tap zooms in on
+/// the tapped point or back out, and the size stays within <see cref="zoomLimits"/> of the start size. It works after every
 /// frame's updates, so it sees the enabled state the jigsaw controller set in the same frame.
 /// </summary>
 public sealed class CameraController : Component
@@ -130,6 +130,12 @@ public sealed class CameraController : Component
             float previous = Vector2.Distance(t0.Position - t0.DeltaPosition, t1.Position - t1.DeltaPosition);
             float current = Vector2.Distance(t0.Position, t1.Position);
             camera!.OrthographicSize += (previous - current) * zoomSpeed / 100f;
+        }
+        // The mouse wheel zooms as a pinch does, one notch about half a world unit of size.
+        float wheel = input.ScrollDelta.Y;
+        if (wheel != 0f && !input.IsPointerOverUi)
+        {
+            camera!.OrthographicSize -= wheel * zoomSpeed * 0.5f;
         }
         if (doubleClickZooming && PointerInput.Up(input) && Time.TimeScale > 0f)
         {

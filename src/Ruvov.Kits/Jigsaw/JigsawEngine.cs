@@ -170,7 +170,8 @@ public sealed partial class JigsawEngine : Component
         int slotColumns = Math.Max(1, (int)(scatterBand / (cellW * 1.05f)) + 1);
         int perSide = (pieces.Length + 1) / 2;
         int slotRows = Math.Max(1, (perSide + slotColumns - 1) / slotColumns);
-        float spanY = MathF.Max(hh * 2f + cellH, slotRows * cellH * 0.9f);
+        // The slot rows span the picture's height, so scattered pieces stay beside it, not above or below.
+        float spanY = hh * 2f;
         int[] slots = new int[perSide * 2];
         for (int i = 0; i < slots.Length; i++)
         {
@@ -191,7 +192,7 @@ public sealed partial class JigsawEngine : Component
             int sr = inSide / slotColumns;
             float bandX = slotColumns == 1 ? scatterBand * 0.5f : scatterBand * sc / (slotColumns - 1);
             float x = side * (w + scatterMargin + cellW * 0.5f + bandX) + Jitter(cellW * 0.12f);
-            float y = (slotRows == 1 ? 0f : spanY * 0.5f - spanY * sr / (slotRows - 1) * 1f) * 0.92f + Jitter(cellH * 0.12f);
+            float y = (slotRows == 1 ? 0f : spanY * 0.5f - spanY * sr / (slotRows - 1)) + Jitter(cellH * 0.08f);
             float turn = scatterAngle > 0f || randomizeRotation ? ((float)_random.NextDouble() * 2f - 1f) * (scatterAngle > 0f ? scatterAngle : 180f) : 0f;
             Loosen(i);
             SetPose(i, new Vector2(x, y), turn, NextLayerDepth());

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ruvov.Runtime.Audio;
 using Ruvov.Runtime.Scene;
 
 namespace Ruvov.Kits.Soccer;
@@ -31,6 +32,12 @@ public abstract class GoalRefereeBase : Component
 
     /// <summary>Seconds the celebration stays.</summary>
     public float effectTime = 2f;
+
+    /// <summary>Plays the crowd's cheer, or none.</summary>
+    public AudioSource? goalAudio;
+
+    /// <summary>The cheer after a goal, or none.</summary>
+    public AudioClip? goalSound;
 
     /// <summary>Whether the detection is armed for the shot in flight.</summary>
     [NotSceneData]
@@ -103,6 +110,10 @@ public abstract class GoalRefereeBase : Component
         }
         SetActive(goalEffect, true);
         _effectUntil = Time.Time + effectTime;
+        if (goalAudio is not null && goalSound is not null && goalAudio.IsActiveAndEnabled)
+        {
+            goalAudio.PlayOneShot(goalSound);
+        }
     }
 
     private static void SetActive(SceneObject? target, bool active)

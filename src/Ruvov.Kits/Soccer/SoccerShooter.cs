@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ruvov.Runtime.Audio;
 using Ruvov.Runtime.Physics;
 using Ruvov.Runtime.Scene;
 
@@ -47,6 +48,12 @@ public sealed class SoccerShooter : Component
     /// <summary>Seconds after the kick before the next shot is prepared.</summary>
     public float resetDelay = 2.5f;
 
+    /// <summary>Plays the kick, or none.</summary>
+    public AudioSource? audioSource;
+
+    /// <summary>The sound of the kick, or none.</summary>
+    public AudioClip? kickSound;
+
     /// <summary>Raised once for every kick.</summary>
     public event Action? ShotTaken;
 
@@ -92,6 +99,10 @@ public sealed class SoccerShooter : Component
         ball.AngularVelocity = new Vector3(-speed / MathF.Max(ballRadius, 0.01f) * 0.2f, curl, 0f);
         _inFlight = true;
         _kickTime = Time.Time;
+        if (audioSource is not null && kickSound is not null && audioSource.IsActiveAndEnabled)
+        {
+            audioSource.PlayOneShot(kickSound);
+        }
         ShotTaken?.Invoke();
         keeper?.Dive(new Vector3(aim.X, aim.Y, lineZ));
     }

@@ -117,7 +117,7 @@ public sealed class CutscenePlaybackTests
         Assert.False(stage.Manager.CutsceneCamera!.SceneObject.ActiveSelf);
         Assert.Equal(1f, stage.Manager.Fade!.Alpha);
         Assert.All(stage.Manager.CutscenesShowObject, o => Assert.False(o.ActiveSelf));
-        Assert.All(stage.Manager.CutscenesHideObjects, o => Assert.True(o.ActiveSelf));
+        Assert.All(stage.Manager.CutscenesHideObjects, o => Assert.True(o.ActiveSelf, o.Name));
         Assert.All(stage.Manager.AllCutscenesAssets!.Transform.Children, t => Assert.False(t.SceneObject.ActiveSelf, t.SceneObject.Name));
         Assert.All(SubtitlesOf(stage), s => Assert.False(s.ActiveSelf, s.Name));
         Assert.True(stage.Find("Canvas/HUD").ActiveSelf);

@@ -83,6 +83,10 @@ public sealed class CameraControllerTests
         view.Game.RunFor(0.5); // so that the pinch's release does not make a double tap with the drag's
         view.Pinch(50, 150);
         Assert.True(view.Camera.OrthographicSize < 5f);
+        float pinched = view.Camera.OrthographicSize;
+        view.Input.Scroll(-2);
+        view.Game.RunFrame();
+        Assert.Equal(pinched + 1f, view.Camera.OrthographicSize, 3);
     }
 
     [Fact]

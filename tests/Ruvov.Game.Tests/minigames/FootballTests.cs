@@ -86,6 +86,13 @@ public sealed class FootballTests
         Assert.False(match.Referee.LosePanal!.ActiveSelf);
         Assert.Equal(0f, match.Scene.Game.World.Time.TimeScale);
         Assert.Equal(0, match.Scene.Game.World.ComponentErrorCount);
+        var played = ((Runtime.Audio.SilentAudioBackend)match.Scene.Game.World.Audio.Backend).Played;
+        Assert.Equal(shots, played.Count(p => p.ClipPath.EndsWith("kick.wav", StringComparison.Ordinal)));
+        Assert.Equal(10, played.Count(p => p.ClipPath.EndsWith("cheer.wav", StringComparison.Ordinal)));
+        string left = match.Remaining;
+        match.Swipe(0f); // the shots left are ignored once the panel shows
+        Assert.Equal(left, match.Remaining);
+        Assert.False(match.Shooter.InFlight);
 
         match.Scene.Press(match.Scene.Find("Continue"));
 

@@ -48,7 +48,7 @@ public sealed class JigsawSceneTests
                 if (held is null)
                 {
                     Scene.Input.MouseUp();
-                    Scene.Game.RunFrames(2);
+                    Scene.Game.RunFor(0.35); // two releases closer than 0.3 s are a double tap, which zooms the camera
                     continue;
                 }
                 Vector3 offset = grab - held.transform.Position;
@@ -59,7 +59,7 @@ public sealed class JigsawSceneTests
                     Scene.Game.RunFrame();
                 }
                 Scene.Input.MouseUp();
-                Scene.Game.RunFrames(2);
+                Scene.Game.RunFor(0.35);
                 return true;
             }
             return false;
@@ -71,7 +71,7 @@ public sealed class JigsawSceneTests
     [Fact]
     public void Solving_PieceByPieceWithTheMouse_EndsInTheWinPanelWithTheActivityRaisedOnce()
     {
-        using var jigsaw = new Jigsaw(activity: 8);
+        using var jigsaw = new Jigsaw(activity: 5);
         Assert.Equal(20, jigsaw.Puzzle.PiecesOutOfPlace);
         Assert.False(jigsaw.Controller.winUI!.ActiveSelf);
 
@@ -90,16 +90,54 @@ public sealed class JigsawSceneTests
         Assert.Equal(0, jigsaw.Puzzle.PiecesOutOfPlace);
         Assert.True(jigsaw.Controller.winUI.ActiveSelf);
         Assert.True(jigsaw.Controller.IsFinished);
-        Assert.Equal(9, jigsaw.Scene.Activity);
+        Assert.Equal(6, jigsaw.Scene.Activity);
         Assert.False(jigsaw.Piece(0).transform.SceneObject.ActiveSelf, "the pieces give way to the whole picture");
         Assert.True(jigsaw.Controller.background!.Color.A > 0.5f, "the picture fades in");
         Assert.Contains("RuvovPuzzle_Scene", jigsaw.Scene.Analytics.LoggedScreens);
         Assert.Equal(0, jigsaw.Scene.Game.World.ComponentErrorCount);
 
-        // Continue goes back to the story at the mended photo's activity.
+        // Continue goes back to the story at the last activity, the one after the mended photo.
         jigsaw.Scene.Press(jigsaw.Scene.Find("Continue"));
         Assert.True(jigsaw.Scene.RunUntilScene("GamePlay"));
         Assert.Equal(9, jigsaw.Scene.Activity);
+    }
+
+    [Theory]
+    [InlineData(8, 9)]
+    [InlineData(9, 9)] // never past the last activity
+    public void WinningAPuzzleWholeAtTheStart_RaisesTheStoredActivityOnceOnTheFirstFrame(int activity, int after)
+    {
+        using var jigsaw = new Jigsaw(activity, g => g.Prefs.SetString(P, string.Join(string.Empty, Enumerable.Range(0, 20).Select(i => i + "|"))));
+
+        jigsaw.Scene.Game.RunFor(0.5);
+
+        Assert.True(jigsaw.Controller.winUI!.ActiveSelf);
+        Assert.Equal(after, jigsaw.Scene.Activity);
+    }
+
+    [Fact]
+    public void ATouchThatBeginsOverTheButtons_NeverPicksAPiece()
+    {
+        using var jigsaw = new Jigsaw();
+        // Without panning, a drag from empty table would pick the piece it reaches; only the UI rule stops this one.
+        jigsaw.Scene.Get<CameraController>().disablePanning = true;
+        var hint = jigsaw.Scene.Find("Hint").GetComponent<Runtime.UI.UiRect>()!;
+        jigsaw.Scene.Input.MoveMouse(hint.ScreenRect.Center);
+        jigsaw.Scene.Game.RunFrame();
+        jigsaw.Scene.Input.MouseDown();
+        jigsaw.Scene.Game.RunFrame();
+
+        Vector2 piece = MiniGameScene.Screen(jigsaw.Camera, jigsaw.Piece(4).transform.Position);
+        for (int i = 1; i <= 6; i++)
+        {
+            jigsaw.Scene.Input.MoveMouse(Vector2.Lerp(hint.ScreenRect.Center, piece, i / 6f));
+            jigsaw.Scene.Game.RunFrame();
+        }
+
+        Assert.Null(jigsaw.Puzzle.GetCurrentPiece());
+        jigsaw.Scene.Input.MouseUp();
+        jigsaw.Scene.Game.RunFrame();
+        Assert.Equal(20, jigsaw.Puzzle.PiecesOutOfPlace);
     }
 
     [Fact]

@@ -56,5 +56,14 @@ internal sealed class GamePlayRun : IDisposable
         }
     }
 
+    /// <summary>Ends the level's opening cutscene (waiting for it to start if it has not), so play is steady from here.</summary>
+    public void EndOpeningCutscene()
+    {
+        var cutscenes = Find("Cutscenes").GetComponent<Ruvov.Runtime.Timeline.TimelinePlayer>()!;
+        Assert.True(Game.Host.RunUntil(() => cutscenes.IsPlaying, 60), "the opening cutscene did not start");
+        cutscenes.Stop();
+        Game.RunFrame();
+    }
+
     public void Dispose() => Game.Dispose();
 }

@@ -9,10 +9,10 @@ using Ruvov.Runtime.Scene;
 /// <summary>
 /// The living world in the shipped gameplay scene (traffic, the driven car, the blaster kids, the maps,
 /// the house's props) allocates nothing per frame in steady play: a run allocates exactly what the
-/// same run allocates with all of it switched off (what the rest of the scene allocates is its own).
-/// New label texts (the countdown's, the health number's) cost what a label costs and are left out, as
-/// the scene-wide steady-frame test counts them apart.
+/// same run allocates with all of it switched off, new label texts aside (what the rest of the scene
+/// allocates is its own).
 /// </summary>
+[Collection(Ruvov.Game.Tests.Content.SteadyFrameCollection.Name)]
 public sealed class SteadyPlayTests
 {
     [Fact]
@@ -30,13 +30,12 @@ public sealed class SteadyPlayTests
         {
             kid.ShotSound = null;
         }
-        run.Find("Health HUD").GetComponent<HealthHud>()!.Value = null;
         run.Game.RunFor(4.0);
         Assert.True(health.Current < health.MaxHealth, "the kids are firing");
+        run.EndOpeningCutscene();
 
-        run.Game.RunFor(3.0);
-        long withWorld = Measure(run, 100);
-        long withoutWorld = MeasureWithout(run, 100, "Backyard Battle");
+        long withWorld = Measure(run, 250);
+        long withoutWorld = MeasureWithout(run, 250, "Backyard Battle");
         Assert.Equal(withoutWorld, withWorld);
     }
 
@@ -46,15 +45,15 @@ public sealed class SteadyPlayTests
         using var run = new GamePlayRun(0);
         Vehicle car = run.Find("Grandma's Car").GetComponent<Vehicle>()!;
         Assert.True(run.Game.Host.RunUntil(() => car.Driver is not null, 100));
-        run.Find("Level Timer").SetActive(false);
+        run.EndOpeningCutscene();
         run.Input.KeyDown(Key.W);
-        run.Game.RunFor(1.5);
+        run.Game.RunFor(2.0);
         run.Input.KeyUp(Key.W);
         run.Input.KeyDown(Key.Space);
-        run.Game.RunFor(3.0);
+        run.Game.RunFor(1.0);
 
-        long withWorld = Measure(run, 100);
-        long withoutWorld = MeasureWithout(run, 100, "Grandma's Car");
+        long withWorld = Measure(run, 250);
+        long withoutWorld = MeasureWithout(run, 250, "Grandma's Car");
         Assert.Equal(withoutWorld, withWorld);
     }
 
@@ -71,20 +70,28 @@ public sealed class SteadyPlayTests
         return Measure(run, frames);
     }
 
-    // The least of a few windows: work other threads hand in (a web reply) lands in one window now and
-    // then and is not this scene's per-frame cost; something that allocates every frame shows in all.
+    // What the frames allocate besides the new texts of labels they changed (a health figure going down is
+    // the one thing steady play may make), which are counted byte for byte and left out.
     private static long Measure(GamePlayRun run, int frames)
     {
-        long least = long.MaxValue;
-        for (int window = 0; window < 3; window++)
+        Ruvov.Runtime.UI.Label[] labels = run.Game.World.FindAll<Ruvov.Runtime.UI.Label>(includeInactive: true);
+        int[] versions = [.. labels.Select(l => l.TextVersion)];
+        long texts = 0;
+        long used = 0;
+        for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < frames; i++)
+            run.Game.RunFrame();
+            used += GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int k = 0; k < labels.Length; k++)
             {
-                run.Game.RunFrame();
+                if (labels[k].TextVersion != versions[k])
+                {
+                    versions[k] = labels[k].TextVersion;
+                    texts += (22 + (2L * labels[k].Text.Length) + 7) & ~7L;
+                }
             }
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        return least;
+        return used - texts;
     }
 }
