@@ -24,6 +24,7 @@ if (!DisplayCheck.HasDisplay())
 }
 string contentRoot = ContentPaths.FindContentRoot(AppContext.BaseDirectory);
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
 Raylib.InitWindow(1280, 720, "Ruvov render bench");
 Raylib.SetExitKey(KeyboardKey.Null);
 if (args.Length > 0 && args[0] == "scenes")

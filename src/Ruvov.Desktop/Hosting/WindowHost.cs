@@ -61,7 +61,8 @@ internal sealed partial class WindowHost : IDisposable
     private void OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        // Four samples a pixel smooth the edges of the world's meshes.
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (_options.VSync)
         {
             flags |= ConfigFlags.VSyncHint;

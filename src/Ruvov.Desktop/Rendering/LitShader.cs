@@ -163,6 +163,12 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
     }
 
+    /// <summary>Leaves the fog out of the next draws, or puts it back (a map seen from high above has none).</summary>
+    public void SetFogShown(bool shown, Vector4 fogColor)
+    {
+        Raylib.SetShaderValue(Shader, _fogColor, shown ? fogColor : Vector4.Zero, ShaderUniformDataType.Vec4);
+    }
+
     /// <summary>Switches lighting off or on for the next draws (set only on a change).</summary>
     public void SetUnlit(bool unlit)
     {

@@ -29,6 +29,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private TransparentDraw[] _transparent = new TransparentDraw[64];
     private int _transparentCount;
     private bool _cullingFront;
+    private Vector4 _fog;
+    private long _frameCount;
 
     public SceneRenderer(string contentRoot)
     {
@@ -46,6 +48,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Render(World world, int width, int height)
     {
         SetEnvironment(world);
+        _frameCount++;
         IReadOnlyList<Camera> cameras = world.Cameras.All;
         bool drewScreen = false;
         for (int pass = 0; pass < 2; pass++)
@@ -55,6 +58,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 Camera c = cameras[i];
                 bool offscreen = c.TargetTexture is not null;
                 if (offscreen != (pass == 0))
+                {
+                    continue;
+                }
+                // Pictures in render textures (the maps, a monitor) are redrawn every other frame:
+                // half the cost, and a map that moves at 30 pictures a second looks the same.
+                if (offscreen && (_frameCount & 1) == 1 && _frameCount > 2)
                 {
                     continue;
                 }
@@ -92,6 +101,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         RenderSettings? s = r.Settings;
         Vector3 ambient = RlConvert.Rgb(s?.AmbientColor ?? DefaultAmbient);
         Vector4 fog = s is { Fog: true } ? new Vector4(RlConvert.Rgb(s.FogColor), 1f) : Vector4.Zero;
+        _fog = fog;
         Vector2 range = s is null ? new Vector2(1e6f, 2e6f) : new Vector2(s.FogStart, s.FogEnd);
         _lightDirectionGl = GlSpace.Point(direction);
         _sunDirection = direction;
@@ -103,6 +113,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         RenderTexture? targetTexture = camera.TargetTexture;
         PrepareShadows(world, camera);
+        _shader.SetFogShown(!camera.Orthographic, _fog);
         if (targetTexture is not null)
         {
             Raylib.BeginTextureMode(_textures.Target(targetTexture));

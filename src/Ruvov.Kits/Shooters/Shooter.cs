@@ -192,7 +192,7 @@ public sealed class Shooter : Component
         float wanted = MathF.Atan2(direction.X, direction.Z) * (180f / MathF.PI);
         Vector3 forward = Transform.Forward;
         float current = MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
-        float delta = MathUtil.Wrap(wanted - current);
+        float delta = MathUtil.Wrap(wanted - current + 180f) - 180f;
         float turn = Math.Clamp(delta, -TurnRate * dt, TurnRate * dt);
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (current + turn) * (MathF.PI / 180f));
         return MathF.Abs(delta - turn);

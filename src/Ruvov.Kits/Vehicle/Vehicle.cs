@@ -163,6 +163,17 @@ public sealed class Vehicle : Component, IPhysicsStepListener
             return;
         }
         Rigidbody body = _body;
+        bool asked = Driver is not null && (Throttle != 0f || Steer != 0f);
+        // A car at rest that the simulation put to sleep stays asleep until someone drives it or
+        // something knocks it: pushing it every step would only wake it to fall asleep again.
+        if (body.IsSleeping && !asked)
+        {
+            return;
+        }
+        if (asked)
+        {
+            body.WakeUp();
+        }
         Quaternion rotation = body.Rotation;
         Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
@@ -235,10 +246,6 @@ public sealed class Vehicle : Component, IPhysicsStepListener
             body.AddForce(tyre);
             body.AddTorque(Vector3.Cross(level, tyre));
         }
-        if (driven && (throttle != 0f || Steer != 0f))
-        {
-            body.WakeUp();
-        }
     }
 
     /// <inheritdoc />
@@ -274,7 +281,12 @@ public sealed class Vehicle : Component, IPhysicsStepListener
             return;
         }
         float speed = Math.Clamp(MathF.Abs(ForwardSpeed) / MaxSpeed, 0f, 1f);
-        EngineSound!.Volume = 0.25f + (0.45f * speed) + (0.15f * MathF.Abs(Throttle));
+        // The sound is told only of changes it can be heard to make.
+        float volume = 0.25f + (0.45f * speed) + (0.15f * MathF.Abs(Throttle));
+        if (MathF.Abs(volume - EngineSound!.Volume) > 0.02f)
+        {
+            EngineSound.Volume = volume;
+        }
         if (!EngineSound.IsPlaying)
         {
             EngineSound.Loop = true;

@@ -31,6 +31,9 @@ public sealed class VehicleControls : Component
     /// <summary>The button that enters or leaves the car.</summary>
     public Button? EnterButton { get; set; }
 
+    /// <summary>A button shown while the player stands near the empty car (for touch screens); it gets in.</summary>
+    public Button? GetInButton { get; set; }
+
     /// <summary>The overlay's group, shown while someone drives and hidden otherwise.</summary>
     public CanvasGroup? Overlay { get; set; }
 
@@ -47,6 +50,8 @@ public sealed class VehicleControls : Component
     public float LeaveSpeed { get; set; } = 1f;
 
     private Action? _toggle;
+    private SceneObject? _player;
+    private bool? _overlayShown;
 
     /// <summary>Enters the car when the player stands near it, or leaves it when it has nearly stopped.</summary>
     public void ToggleDriving()
@@ -63,8 +68,8 @@ public sealed class VehicleControls : Component
             }
             return;
         }
-        SceneObject? player = World.FindWithTag("Player");
-        if (player is not null && System.Numerics.Vector3.Distance(player.Transform.Position, Car.Transform.Position) <= EnterDistance)
+        SceneObject? player = Player();
+        if (player is not null && PlayerNear(player))
         {
             Car.Enter(player);
         }
@@ -75,10 +80,15 @@ public sealed class VehicleControls : Component
     {
         Car ??= GetComponent<Vehicle>();
         EnterButton?.OnClick.AddListener(_toggle ??= ToggleDriving);
+        GetInButton?.OnClick.AddListener(_toggle ??= ToggleDriving);
     }
 
     /// <inheritdoc />
-    protected override void OnDisabled() => EnterButton?.OnClick.RemoveListener(_toggle ??= ToggleDriving);
+    protected override void OnDisabled()
+    {
+        EnterButton?.OnClick.RemoveListener(_toggle ??= ToggleDriving);
+        GetInButton?.OnClick.RemoveListener(_toggle ??= ToggleDriving);
+    }
 
     /// <inheritdoc />
     protected override void OnFrame()
@@ -93,16 +103,20 @@ public sealed class VehicleControls : Component
             ToggleDriving();
         }
         bool driving = Car!.Driver is not null;
-        if (Overlay.IsLive())
+        if (Overlay.IsLive() && driving != _overlayShown)
         {
+            _overlayShown = driving;
             Overlay!.Alpha = driving ? 1f : 0f;
             Overlay.Interactable = driving;
             Overlay.BlocksRaycasts = driving;
         }
         if (!driving)
         {
+            SceneObject? player = AllowEnterAndLeave ? Player() : null;
+            ShowGetIn(player is not null && PlayerNear(player));
             return;
         }
+        ShowGetIn(false);
         float throttle = 0f;
         float steer = 0f;
         if (input.GetKey(Key.W) || input.GetKey(Key.Up) || Held(ThrottleButton))
@@ -127,4 +141,24 @@ public sealed class VehicleControls : Component
     }
 
     private static bool Held(Button? button) => button.IsLive() && button!.IsPressed;
+
+    private SceneObject? Player()
+    {
+        if (!_player.IsLive())
+        {
+            _player = World.FindWithTag("Player");
+        }
+        return _player;
+    }
+
+    private bool PlayerNear(SceneObject player) =>
+        player.ActiveInHierarchy && System.Numerics.Vector3.Distance(player.Transform.Position, Car!.Transform.Position) <= EnterDistance;
+
+    private void ShowGetIn(bool shown)
+    {
+        if (GetInButton.IsLive() && GetInButton!.SceneObject.ActiveSelf != shown)
+        {
+            GetInButton.SceneObject.SetActive(shown);
+        }
+    }
 }

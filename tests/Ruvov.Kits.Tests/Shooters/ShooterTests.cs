@@ -77,15 +77,17 @@ public sealed class ShooterTests
         Assert.Equal(yard.Health.MaxHealth, yard.Health.Current);
     }
 
-    [Fact]
-    public void Shooter_TurnsToThePlayerItSeesAndFiresOnItsRate()
+    [Theory]
+    [InlineData(4f)]
+    [InlineData(-4f)]
+    public void Shooter_TurnsToThePlayerItSeesAndFiresOnItsRate(float side)
     {
-        using var yard = new Yard(new Vector3(4f, 0f, 4f));
+        using var yard = new Yard(new Vector3(side, 0f, 4f));
         yard.Shooter.FireInterval = 1f;
         yard.Shooter.Damage = 10f;
         yard.Host.RunFor(0.6);
         Vector3 facing = yard.Shooter.Transform.Forward;
-        Assert.True(Vector3.Dot(facing, Vector3.Normalize(new Vector3(1f, 0f, 1f))) > 0.97f);
+        Assert.True(Vector3.Dot(facing, Vector3.Normalize(new Vector3(side, 0f, 4f))) > 0.97f, $"facing {facing}");
         yard.Host.RunFor(4.5);
         Assert.InRange(yard.Shooter.ShotsFired, 4, 6);
         Assert.Equal(yard.Shooter.ShotsFired, yard.Shooter.Hits);

@@ -59,6 +59,33 @@ public sealed class VehicleControlsTests
     }
 
     [Fact]
+    public void GetInButton_ShowsOnlyWhileThePlayerStandsNearTheEmptyCarAndPutsThemIn()
+    {
+        using var rig = new CarRig();
+        var controls = rig.Car.SceneObject.AddComponent<VehicleControls>();
+        SceneObject buttonObject = rig.Scene.CreateObject("Get In");
+        var button = buttonObject.AddComponent<Ruvov.Runtime.UI.Button>();
+        controls.GetInButton = button;
+        controls.Enabled = false;
+        controls.Enabled = true;
+        rig.Car.Leave();
+        rig.Run(0.1);
+        Assert.True(buttonObject.ActiveSelf);
+
+        rig.Driver.Transform.Position = new Vector3(20f, 0f, 0f);
+        rig.Run(0.1);
+        Assert.False(buttonObject.ActiveSelf);
+
+        rig.Driver.Transform.Position = new Vector3(-2f, 0f, 0f);
+        rig.Run(0.1);
+        Assert.True(buttonObject.ActiveSelf);
+        button.OnClick.Invoke();
+        Assert.Same(rig.Driver, rig.Car.Driver);
+        rig.Run(0.1);
+        Assert.False(buttonObject.ActiveSelf);
+    }
+
+    [Fact]
     public void FollowCamera_StaysBehindTheCarAndWallsPullItIn()
     {
         SceneObject? wall = null;
