@@ -113,6 +113,7 @@ internal sealed unsafe partial class SceneRenderer
             if (InShadowBox(m, view, radius))
             {
                 Raylib.DrawMesh(_meshes.Get(m.Primitive), depth, m.Pose.HostMatrix);
+                RenderProfile.Draw();
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -129,10 +130,8 @@ internal sealed unsafe partial class SceneRenderer
         {
             return true;
         }
-        Matrix4x4 world = m.Pose.LocalToWorld;
-        float reach = 0.87f * MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        Vector3 centre = GlSpace.Point(world.Translation);
+        (Vector3 worldCentre, float reach) = ViewVolume.Sphere(m.Primitive, m.Pose.LocalToWorld);
+        Vector3 centre = GlSpace.Point(worldCentre);
         // The view is in raylib form (column vectors): the light-space point is view × centre.
         float x = (view.M11 * centre.X) + (view.M12 * centre.Y) + (view.M13 * centre.Z) + view.M14;
         float y = (view.M21 * centre.X) + (view.M22 * centre.Y) + (view.M23 * centre.Z) + view.M24;

@@ -51,6 +51,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _frameCount++;
         IReadOnlyList<Camera> cameras = world.Cameras.All;
         bool drewScreen = false;
+        int firstSeen = FirstSeenScreenCamera(cameras, width, height);
         for (int pass = 0; pass < 2; pass++)
         {
             for (int i = 0; i < cameras.Count; i++)
@@ -67,7 +68,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 {
                     continue;
                 }
+                // A screen camera under one that paints the whole screen over it would be drawn for nothing.
+                if (!offscreen && i < firstSeen)
+                {
+                    continue;
+                }
+                RenderProfile.Begin();
                 DrawCamera(world, c, width, height);
+                if (offscreen)
+                {
+                    RenderProfile.End(RenderProfile.Pass.Offscreen);
+                }
                 drewScreen |= !offscreen;
             }
         }
@@ -77,6 +88,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Restore2D(width, height);
         _dynamicMeshes.EndFrame();
+    }
+
+    // The last screen camera that clears the whole screen to a colour: those drawn before it are hidden.
+    private static int FirstSeenScreenCamera(IReadOnlyList<Camera> cameras, int width, int height)
+    {
+        for (int i = cameras.Count - 1; i >= 0; i--)
+        {
+            Camera c = cameras[i];
+            if (c.TargetTexture is null && c.ClearFlags is CameraClearFlags.Color or CameraClearFlags.Skybox && c.PixelRect == (0, 0, width, height))
+            {
+                return i;
+            }
+        }
+        return 0;
     }
 
     public void Dispose()
@@ -112,7 +137,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawCamera(World world, Camera camera, int screenWidth, int screenHeight)
     {
         RenderTexture? targetTexture = camera.TargetTexture;
+        bool timed = targetTexture is null;
         PrepareShadows(world, camera);
+        Mark(timed, RenderProfile.Pass.Shadow);
         _shader.SetFogShown(!camera.Orthographic, _fog);
         if (targetTexture is not null)
         {
@@ -121,8 +148,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         (int x, int y, int w, int h) = camera.PixelRect;
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
-        Clear(camera, x, y, w, h);
+        Clear(camera, x, y, w, h, SkyShown(world, camera));
+        Mark(timed, RenderProfile.Pass.Clear);
         DrawSky(world, camera, x, y, w, h);
+        Mark(timed, RenderProfile.Pass.Sky);
         Rlgl.SetMatrixProjection(GlSpace.ProjectionMatrix(camera));
         Rlgl.SetMatrixModelView(GlSpace.ViewMatrix(camera));
         Rlgl.EnableDepthTest();
@@ -132,6 +161,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         Vector3 eye = camera.Transform.Position;
         Vector3 forward = camera.Transform.Forward;
+        var view = new ViewVolume(camera);
         _transparentCount = 0;
         foreach (MeshRenderer m in world.Renderers.Meshes)
         {
@@ -145,6 +175,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 continue;
             }
             RefreshPose(m.Pose, m.Transform);
+            if (!InView(m, view))
+            {
+                continue;
+            }
             if (color.A < 1f)
             {
                 AddTransparent(new TransparentDraw(Vector3.Dot(m.Pose.LocalToWorld.Translation - eye, forward), m, null));
@@ -159,9 +193,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 AddTransparent(new TransparentDraw(Vector3.Dot(s.Transform.Position - eye, forward), null, s));
             }
         }
+        Mark(timed, RenderProfile.Pass.Opaque);
         DrawTransparent(camera);
 
         Rlgl.DrawRenderBatchActive();
+        Mark(timed, RenderProfile.Pass.Transparent);
         SetCullFront(false);
         Rlgl.DisableDepthTest();
         if (targetTexture is not null)
@@ -174,7 +210,27 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    private static void Clear(Camera camera, int x, int y, int w, int h)
+    // Primitives wholly outside the camera's view are passed over; models and run-time meshes are drawn.
+    private static bool InView(MeshRenderer m, in ViewVolume view)
+    {
+        if (m.Model is not null || m.Mesh is not null)
+        {
+            return true;
+        }
+        (Vector3 centre, float radius) = ViewVolume.Sphere(m.Primitive, m.Pose.LocalToWorld);
+        return view.Sees(centre, radius);
+    }
+
+    private static void Mark(bool timed, RenderProfile.Pass pass)
+    {
+        if (timed)
+        {
+            RenderProfile.End(pass);
+        }
+    }
+
+    // Under a sky that paints every pixel only the depth needs clearing.
+    private static void Clear(Camera camera, int x, int y, int w, int h, bool skyOver)
     {
         if (camera.ClearFlags == CameraClearFlags.Nothing)
         {
@@ -182,7 +238,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
-        if (camera.ClearFlags == CameraClearFlags.Depth)
+        if (camera.ClearFlags == CameraClearFlags.Depth || skyOver)
         {
             Rlgl.ColorMask(false, false, false, false);
             Rlgl.ClearScreenBuffers();
@@ -221,6 +277,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (mesh is { } drawn)
         {
             Raylib.DrawMesh(drawn, _material, m.Pose.HostMatrix);
+            RenderProfile.Draw();
         }
     }
 
@@ -248,6 +305,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 mat.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
             }
             Raylib.DrawMesh(rl.Meshes[i], mat, transform);
+            RenderProfile.Draw();
             mat.Maps[(int)MaterialMapIndex.Albedo].Texture = original;
         }
     }
