@@ -137,6 +137,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawCamera(World world, Camera camera, int screenWidth, int screenHeight)
     {
         RenderTexture? targetTexture = camera.TargetTexture;
+        camera.Pose.Refresh(camera.Transform);
         bool timed = targetTexture is null;
         PrepareShadows(world, camera);
         Mark(timed, RenderProfile.Pass.Shadow);
@@ -153,7 +154,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawSky(world, camera, x, y, w, h);
         Mark(timed, RenderProfile.Pass.Sky);
         Rlgl.SetMatrixProjection(GlSpace.ProjectionMatrix(camera));
-        Rlgl.SetMatrixModelView(GlSpace.ViewMatrix(camera));
+        Rlgl.SetMatrixModelView(GlSpace.DrawnViewMatrix(camera));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

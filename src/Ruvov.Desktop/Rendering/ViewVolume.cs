@@ -18,7 +18,7 @@ internal readonly struct ViewVolume
 
     public ViewVolume(Camera camera)
     {
-        _worldToCamera = camera.WorldToCamera;
+        _worldToCamera = camera.DrawnWorldToCamera;
         Vector2 half = camera.HalfExtents;
         _half = new Vector2(MathF.Abs(half.X), MathF.Abs(half.Y));
         _sideScale = new Vector2(MathF.Sqrt(1f + (_half.X * _half.X)), MathF.Sqrt(1f + (_half.Y * _half.Y)));
