@@ -90,7 +90,7 @@ internal sealed unsafe partial class SceneRenderer
         Raylib_cs.Material depth = map.Material;
         foreach (MeshRenderer m in world.Renderers.Meshes)
         {
-            if (!m.CastShadows || m.Unlit || !camera.DrawsLayer(m.SceneObject.Layer) || m.EffectiveColor.A < 1f)
+            if (!m.CastShadows || m.Unlit || !camera.DrawsLayer(m.SceneObject.Layer) || m.EffectiveColor.A < 1f || _batches.Holds(m))
             {
                 continue;
             }
@@ -112,10 +112,11 @@ internal sealed unsafe partial class SceneRenderer
             }
             if (InShadowBox(m, view, radius))
             {
-                Raylib.DrawMesh(_meshes.Get(m.Primitive), depth, m.Pose.HostMatrix);
+                Raylib.DrawMesh(m.Mesh is { } dynamic && _dynamicMeshes.Get(dynamic) is { } drawn ? drawn : _meshes.Get(m.Primitive), depth, m.Pose.HostMatrix);
                 RenderProfile.Draw();
             }
         }
+        DrawShadowBatches(camera, depth, view, radius);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         Rlgl.EnableBackfaceCulling();
@@ -131,6 +132,11 @@ internal sealed unsafe partial class SceneRenderer
             return true;
         }
         (Vector3 worldCentre, float reach) = ViewVolume.Sphere(m.Primitive, m.Pose.LocalToWorld);
+        return m.Mesh is not null || InShadowBox(worldCentre, reach, view, radius);
+    }
+
+    private static bool InShadowBox(Vector3 worldCentre, float reach, in Matrix4x4 view, float radius)
+    {
         Vector3 centre = GlSpace.Point(worldCentre);
         // The view is in raylib form (column vectors): the light-space point is view × centre.
         float x = (view.M11 * centre.X) + (view.M12 * centre.Y) + (view.M13 * centre.Z) + view.M14;

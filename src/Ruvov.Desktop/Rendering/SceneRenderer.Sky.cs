@@ -12,13 +12,17 @@ internal sealed partial class SceneRenderer
     private Vector3 _sunColor = new(0.75f);
     private Vector3 _sunDirection = DefaultLightDirection;
 
-    /// <summary>After the clear: the scene's sky over a perspective camera that clears to its colour, when the scene asks for one.</summary>
-    private void DrawSky(World world, Camera camera, int x, int y, int w, int h)
+    /// <summary>
+    /// After the opaque meshes: the scene's sky behind them for a perspective camera that clears to its
+    /// colour, when the scene asks for one. It lies on the far plane and is depth tested, so only the
+    /// pixels nothing covered pay for it. Returns whether it drew (and changed the matrices).
+    /// </summary>
+    private bool DrawSky(World world, Camera camera, int x, int y, int w, int h)
     {
         RenderSettings? s = world.Renderers.Settings;
         if (s is null || !SkyShown(world, camera))
         {
-            return;
+            return false;
         }
         SkyShader sky = _sky!;
         Runtime.Scene.Transform t = camera.Transform;
@@ -26,9 +30,13 @@ internal sealed partial class SceneRenderer
         sky.Set(new Vector4(x, y, w, h), t.Right, t.Up, t.Forward, new Vector2(tanY * camera.Aspect, tanY),
             RlConvert.Rgb(s.SkyZenithColor), RlConvert.Rgb(s.SkyHorizonColor), _sunDirection, _sunColor);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, w, h, 0, -1, 1)));
+        // Pixels across, depth pinned to the far plane: it shows where the depth is still as cleared.
+        Matrix4x4 onFarPlane = Matrix4x4.CreateOrthographicOffCenter(0, w, h, 0, -1, 1);
+        onFarPlane.M33 = 0f;
+        onFarPlane.M43 = 1f;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(onFarPlane));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(sky.Shader);
@@ -36,6 +44,8 @@ internal sealed partial class SceneRenderer
         Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        return true;
     }
 
     /// <summary>Whether the sky is drawn behind a camera's picture (it covers the whole viewport).</summary>

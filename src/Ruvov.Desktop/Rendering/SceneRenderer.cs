@@ -23,6 +23,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly LitShader _shader;
     private readonly GpuMeshes _meshes = new();
     private readonly DynamicMeshCache _dynamicMeshes = new();
+    private readonly StaticBatches _batches = new();
+    private readonly Func<MeshRenderer, bool> _refreshMesh;
     private readonly TextureCache _textures;
     private readonly ModelCache _models;
     private RlMaterial _material;
@@ -39,6 +41,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _models = new ModelCache(contentRoot, _shader.Shader);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _refreshMesh = m => RefreshPose(m.Pose, m.Transform);
     }
 
     /// <summary>The GPU textures, shared with the UI renderer (raw images show render textures).</summary>
@@ -49,6 +52,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         SetEnvironment(world);
         _frameCount++;
+        _batches.Update(world.Renderers.Meshes, _refreshMesh);
         IReadOnlyList<Camera> cameras = world.Cameras.All;
         bool drewScreen = false;
         int firstSeen = FirstSeenScreenCamera(cameras, width, height);
@@ -114,6 +118,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _textures.Dispose();
         _meshes.Dispose();
         _dynamicMeshes.Dispose();
+        _batches.Dispose();
         _shader.Dispose();
     }
 
@@ -151,10 +156,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.Viewport(x, y, w, h);
         Clear(camera, x, y, w, h, SkyShown(world, camera));
         Mark(timed, RenderProfile.Pass.Clear);
-        DrawSky(world, camera, x, y, w, h);
-        Mark(timed, RenderProfile.Pass.Sky);
-        Rlgl.SetMatrixProjection(GlSpace.ProjectionMatrix(camera));
-        Rlgl.SetMatrixModelView(GlSpace.DrawnViewMatrix(camera));
+        Matrix4x4 projection = GlSpace.ProjectionMatrix(camera);
+        Matrix4x4 viewMatrix = GlSpace.DrawnViewMatrix(camera);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(viewMatrix);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -176,13 +181,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 continue;
             }
             RefreshPose(m.Pose, m.Transform);
-            if (!InView(m, view))
-            {
-                continue;
-            }
             if (color.A < 1f)
             {
-                AddTransparent(new TransparentDraw(Vector3.Dot(m.Pose.LocalToWorld.Translation - eye, forward), m, null));
+                if (InView(m, view))
+                {
+                    AddTransparent(new TransparentDraw(Vector3.Dot(m.Pose.LocalToWorld.Translation - eye, forward), m, null));
+                }
+                continue;
+            }
+            if (_batches.Holds(m) || !InView(m, view))
+            {
                 continue;
             }
             DrawMeshRenderer(m, color);
@@ -194,7 +202,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 AddTransparent(new TransparentDraw(Vector3.Dot(s.Transform.Position - eye, forward), null, s));
             }
         }
+        DrawBatches(camera, view);
         Mark(timed, RenderProfile.Pass.Opaque);
+        if (DrawSky(world, camera, x, y, w, h))
+        {
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.SetMatrixModelView(viewMatrix);
+        }
+        Mark(timed, RenderProfile.Pass.Sky);
         DrawTransparent(camera);
 
         Rlgl.DrawRenderBatchActive();
@@ -252,13 +267,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    private void RefreshPose(PoseCache pose, Runtime.Scene.Transform transform)
+    private bool RefreshPose(PoseCache pose, Runtime.Scene.Transform transform)
     {
         if (pose.Refresh(transform))
         {
             pose.HostMatrix = GlSpace.ModelMatrix(pose.LocalToWorld);
             _poseChanges++;
+            return true;
         }
+        return false;
     }
 
     private void DrawMeshRenderer(MeshRenderer m, Runtime.Rendering.Color color)
