@@ -7,7 +7,7 @@ namespace Ruvov.Desktop.Rendering;
 
 internal sealed unsafe partial class SceneRenderer
 {
-    private const int ShadowMapSize = 1024;
+    private const int ShadowMapSize = 768;
 
     private ShadowMap? _shadowMap;
     private bool _shadowsUnavailable;

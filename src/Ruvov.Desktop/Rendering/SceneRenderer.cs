@@ -169,6 +169,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Vector3 forward = camera.Transform.Forward;
         var view = new ViewVolume(camera);
         _transparentCount = 0;
+        DrawBatches(camera, view, eye, forward);
         foreach (MeshRenderer m in world.Renderers.Meshes)
         {
             if (!camera.DrawsLayer(m.SceneObject.Layer))
@@ -202,7 +203,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 AddTransparent(new TransparentDraw(Vector3.Dot(s.Transform.Position - eye, forward), null, s));
             }
         }
-        DrawBatches(camera, view);
         Mark(timed, RenderProfile.Pass.Opaque);
         if (DrawSky(world, camera, x, y, w, h))
         {

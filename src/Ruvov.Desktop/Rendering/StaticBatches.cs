@@ -11,7 +11,7 @@ namespace Ruvov.Desktop.Rendering;
 /// or goes away breaks its batch up; one that moved is never merged again, so moving things (doors,
 /// cars, the player) settle out of the batches and steady play builds nothing.
 /// </summary>
-internal sealed class StaticBatches : IDisposable
+internal sealed class StaticBatches(Func<MeshData, Mesh> upload, Action<Mesh> unload) : IDisposable
 {
     private const int FramesToSettle = 30;
     private const float CellSize = 24f;
@@ -22,6 +22,12 @@ internal sealed class StaticBatches : IDisposable
     private readonly MeshData?[] _primitives = new MeshData?[Enum.GetValues<PrimitiveMesh>().Length];
     private long _frame;
     private int _settled;
+
+    /// <summary>Batches that upload to and unload from the GPU through raylib.</summary>
+    public StaticBatches()
+        : this(GpuMeshes.Upload, Raylib.UnloadMesh)
+    {
+    }
 
     /// <summary>The batches to draw.</summary>
     public IReadOnlyList<Batch> All => _batches;
@@ -135,7 +141,7 @@ internal sealed class StaticBatches : IDisposable
         }
         if (b.Uploaded)
         {
-            Raylib.UnloadMesh(b.Mesh);
+            unload(b.Mesh);
         }
         _batches.RemoveAt(index);
     }
@@ -167,10 +173,12 @@ internal sealed class StaticBatches : IDisposable
         {
             if (batch.Members.Count < 2)
             {
+                // Nothing to merge it with: drawn on its own from now on, not offered again.
                 batch.Members[0].Batch = null;
+                batch.Members[0].Moved = true;
                 continue;
             }
-            batch.Mesh = GpuMeshes.Upload(data);
+            batch.Mesh = upload(data);
             batch.Uploaded = true;
             (batch.Centre, batch.Radius) = Bounds(data);
             batch.SeenFrame = _frame;
