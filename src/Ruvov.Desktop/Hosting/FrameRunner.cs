@@ -28,19 +28,27 @@ internal sealed partial class FrameRunner : IDisposable
     public void RunFrame(float step, Action? beforePresent = null)
     {
         UpdateScreenSize();
+        RenderProfile.Begin();
         BeforeUpdate();
         _world.RunUpdate(step);
+        RenderProfile.End(RenderProfile.Pass.Update);
         Raylib.BeginDrawing();
         _renderer.Render(_world, _width, _height);
+        RenderProfile.Begin();
         DrawCanvases(_width, _height);
+        RenderProfile.End(RenderProfile.Pass.Canvases);
         _world.RunGuiPass();
+        RenderProfile.End(RenderProfile.Pass.Gui);
         beforePresent?.Invoke();
         Raylib.EndDrawing();
+        RenderProfile.End(RenderProfile.Pass.Present);
+        RenderProfile.Frame();
         _world.RunEndOfFrame();
     }
 
     public void Dispose()
     {
+        RenderProfile.Report();
         DisposeBackEnds();
         _renderer.Dispose();
     }

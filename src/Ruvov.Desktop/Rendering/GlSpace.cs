@@ -36,6 +36,9 @@ internal static class GlSpace
     /// <summary>The raylib view matrix of a camera (world to GL eye space, looking along −Z).</summary>
     public static Matrix4x4 ViewMatrix(Camera camera) => Matrix4x4.Transpose(Mirror(camera.WorldToCamera));
 
+    /// <summary>The raylib view matrix of a camera's drawn pose (between physics steps under a moving body).</summary>
+    public static Matrix4x4 DrawnViewMatrix(Camera camera) => Matrix4x4.Transpose(Mirror(camera.DrawnWorldToCamera));
+
     /// <summary>
     /// The raylib projection matrix of a camera (GL eye space to clip space, depth −1..1). A negative
     /// orthographic size gives negative half extents, which turns the picture half a turn.

@@ -20,13 +20,17 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matView;
         uniform mat4 matNormal;
+        uniform mat4 lightVP;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec3 fragEye;
         out vec3 fragWorld;
+        out vec4 fragLight;
         void main()
         {
             fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
+            // The light's projection is parallel, so its position is linear across a triangle.
+            fragLight = lightVP * vec4(fragWorld, 1.0);
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec4 eye = matView * matModel * vec4(vertexPosition, 1.0);
@@ -41,9 +45,9 @@ internal sealed class LitShader : IDisposable
         in vec3 fragNormal;
         in vec3 fragEye;
         in vec3 fragWorld;
+        in vec4 fragLight;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
-        uniform mat4 lightVP;
         uniform int shadowsOn;
         uniform float shadowStrength;
         uniform float shadowTexel;
@@ -60,8 +64,7 @@ internal sealed class LitShader : IDisposable
         // map, so the edges are soft; outside the map everything is lit.
         float sunlight(vec3 n)
         {
-            vec4 light = lightVP * vec4(fragWorld, 1.0);
-            vec3 p = light.xyz / light.w * 0.5 + 0.5;
+            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) { return 1.0; }
             float bias = shadowTexel * (1.5 + 2.5 * (1.0 - abs(dot(n, -lightDirection))));
             float lit = 0.0;

@@ -7,7 +7,7 @@ namespace Ruvov.Desktop.Rendering;
 
 internal sealed unsafe partial class SceneRenderer
 {
-    private const int ShadowMapSize = 1024;
+    private const int ShadowMapSize = 768;
 
     private ShadowMap? _shadowMap;
     private bool _shadowsUnavailable;
@@ -90,7 +90,7 @@ internal sealed unsafe partial class SceneRenderer
         Raylib_cs.Material depth = map.Material;
         foreach (MeshRenderer m in world.Renderers.Meshes)
         {
-            if (!m.CastShadows || m.Unlit || !camera.DrawsLayer(m.SceneObject.Layer) || m.EffectiveColor.A < 1f)
+            if (!m.CastShadows || m.Unlit || !camera.DrawsLayer(m.SceneObject.Layer) || m.EffectiveColor.A < 1f || _batches.Holds(m))
             {
                 continue;
             }
@@ -112,9 +112,11 @@ internal sealed unsafe partial class SceneRenderer
             }
             if (InShadowBox(m, view, radius))
             {
-                Raylib.DrawMesh(_meshes.Get(m.Primitive), depth, m.Pose.HostMatrix);
+                Raylib.DrawMesh(m.Mesh is { } dynamic && _dynamicMeshes.Get(dynamic) is { } drawn ? drawn : _meshes.Get(m.Primitive), depth, m.Pose.HostMatrix);
+                RenderProfile.Draw();
             }
         }
+        DrawShadowBatches(camera, depth, view, radius);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         Rlgl.EnableBackfaceCulling();
@@ -129,10 +131,13 @@ internal sealed unsafe partial class SceneRenderer
         {
             return true;
         }
-        Matrix4x4 world = m.Pose.LocalToWorld;
-        float reach = 0.87f * MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        Vector3 centre = GlSpace.Point(world.Translation);
+        (Vector3 worldCentre, float reach) = ViewVolume.Sphere(m.Primitive, m.Pose.LocalToWorld);
+        return m.Mesh is not null || InShadowBox(worldCentre, reach, view, radius);
+    }
+
+    private static bool InShadowBox(Vector3 worldCentre, float reach, in Matrix4x4 view, float radius)
+    {
+        Vector3 centre = GlSpace.Point(worldCentre);
         // The view is in raylib form (column vectors): the light-space point is view × centre.
         float x = (view.M11 * centre.X) + (view.M12 * centre.Y) + (view.M13 * centre.Z) + view.M14;
         float y = (view.M21 * centre.X) + (view.M22 * centre.Y) + (view.M23 * centre.Z) + view.M24;

@@ -23,6 +23,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly LitShader _shader;
     private readonly GpuMeshes _meshes = new();
     private readonly DynamicMeshCache _dynamicMeshes = new();
+    private readonly StaticBatches _batches = new();
+    private readonly Func<MeshRenderer, bool> _refreshMesh;
     private readonly TextureCache _textures;
     private readonly ModelCache _models;
     private RlMaterial _material;
@@ -39,6 +41,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _models = new ModelCache(contentRoot, _shader.Shader);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _refreshMesh = m => RefreshPose(m.Pose, m.Transform);
     }
 
     /// <summary>The GPU textures, shared with the UI renderer (raw images show render textures).</summary>
@@ -49,8 +52,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         SetEnvironment(world);
         _frameCount++;
+        _batches.Update(world.Renderers.Meshes, _refreshMesh);
         IReadOnlyList<Camera> cameras = world.Cameras.All;
         bool drewScreen = false;
+        int firstSeen = FirstSeenScreenCamera(cameras, width, height);
         for (int pass = 0; pass < 2; pass++)
         {
             for (int i = 0; i < cameras.Count; i++)
@@ -67,7 +72,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 {
                     continue;
                 }
+                // A screen camera under one that paints the whole screen over it would be drawn for nothing.
+                if (!offscreen && i < firstSeen)
+                {
+                    continue;
+                }
+                RenderProfile.Begin();
                 DrawCamera(world, c, width, height);
+                if (offscreen)
+                {
+                    RenderProfile.End(RenderProfile.Pass.Offscreen);
+                }
                 drewScreen |= !offscreen;
             }
         }
@@ -77,6 +92,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Restore2D(width, height);
         _dynamicMeshes.EndFrame();
+    }
+
+    // The last screen camera that clears the whole screen to a colour: those drawn before it are hidden.
+    private static int FirstSeenScreenCamera(IReadOnlyList<Camera> cameras, int width, int height)
+    {
+        for (int i = cameras.Count - 1; i >= 0; i--)
+        {
+            Camera c = cameras[i];
+            if (c.TargetTexture is null && c.ClearFlags is CameraClearFlags.Color or CameraClearFlags.Skybox && c.PixelRect == (0, 0, width, height))
+            {
+                return i;
+            }
+        }
+        return 0;
     }
 
     public void Dispose()
@@ -89,6 +118,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _textures.Dispose();
         _meshes.Dispose();
         _dynamicMeshes.Dispose();
+        _batches.Dispose();
         _shader.Dispose();
     }
 
@@ -112,7 +142,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawCamera(World world, Camera camera, int screenWidth, int screenHeight)
     {
         RenderTexture? targetTexture = camera.TargetTexture;
+        camera.Pose.Refresh(camera.Transform);
+        bool timed = targetTexture is null;
         PrepareShadows(world, camera);
+        Mark(timed, RenderProfile.Pass.Shadow);
         _shader.SetFogShown(!camera.Orthographic, _fog);
         if (targetTexture is not null)
         {
@@ -121,10 +154,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         (int x, int y, int w, int h) = camera.PixelRect;
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
-        Clear(camera, x, y, w, h);
-        DrawSky(world, camera, x, y, w, h);
-        Rlgl.SetMatrixProjection(GlSpace.ProjectionMatrix(camera));
-        Rlgl.SetMatrixModelView(GlSpace.ViewMatrix(camera));
+        Clear(camera, x, y, w, h, SkyShown(world, camera));
+        Mark(timed, RenderProfile.Pass.Clear);
+        Matrix4x4 projection = GlSpace.ProjectionMatrix(camera);
+        Matrix4x4 viewMatrix = GlSpace.DrawnViewMatrix(camera);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(viewMatrix);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -132,7 +167,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         Vector3 eye = camera.Transform.Position;
         Vector3 forward = camera.Transform.Forward;
+        var view = new ViewVolume(camera);
         _transparentCount = 0;
+        DrawBatches(camera, view, eye, forward);
         foreach (MeshRenderer m in world.Renderers.Meshes)
         {
             if (!camera.DrawsLayer(m.SceneObject.Layer))
@@ -147,7 +184,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             RefreshPose(m.Pose, m.Transform);
             if (color.A < 1f)
             {
-                AddTransparent(new TransparentDraw(Vector3.Dot(m.Pose.LocalToWorld.Translation - eye, forward), m, null));
+                if (InView(m, view))
+                {
+                    AddTransparent(new TransparentDraw(Vector3.Dot(m.Pose.LocalToWorld.Translation - eye, forward), m, null));
+                }
+                continue;
+            }
+            if (_batches.Holds(m) || !InView(m, view))
+            {
                 continue;
             }
             DrawMeshRenderer(m, color);
@@ -159,9 +203,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 AddTransparent(new TransparentDraw(Vector3.Dot(s.Transform.Position - eye, forward), null, s));
             }
         }
+        Mark(timed, RenderProfile.Pass.Opaque);
+        if (DrawSky(world, camera, x, y, w, h))
+        {
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.SetMatrixModelView(viewMatrix);
+        }
+        Mark(timed, RenderProfile.Pass.Sky);
         DrawTransparent(camera);
 
         Rlgl.DrawRenderBatchActive();
+        Mark(timed, RenderProfile.Pass.Transparent);
         SetCullFront(false);
         Rlgl.DisableDepthTest();
         if (targetTexture is not null)
@@ -174,7 +226,27 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    private static void Clear(Camera camera, int x, int y, int w, int h)
+    // Primitives wholly outside the camera's view are passed over; models and run-time meshes are drawn.
+    private static bool InView(MeshRenderer m, in ViewVolume view)
+    {
+        if (m.Model is not null || m.Mesh is not null)
+        {
+            return true;
+        }
+        (Vector3 centre, float radius) = ViewVolume.Sphere(m.Primitive, m.Pose.LocalToWorld);
+        return view.Sees(centre, radius);
+    }
+
+    private static void Mark(bool timed, RenderProfile.Pass pass)
+    {
+        if (timed)
+        {
+            RenderProfile.End(pass);
+        }
+    }
+
+    // Under a sky that paints every pixel only the depth needs clearing.
+    private static void Clear(Camera camera, int x, int y, int w, int h, bool skyOver)
     {
         if (camera.ClearFlags == CameraClearFlags.Nothing)
         {
@@ -182,7 +254,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
-        if (camera.ClearFlags == CameraClearFlags.Depth)
+        if (camera.ClearFlags == CameraClearFlags.Depth || skyOver)
         {
             Rlgl.ColorMask(false, false, false, false);
             Rlgl.ClearScreenBuffers();
@@ -195,13 +267,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    private void RefreshPose(PoseCache pose, Runtime.Scene.Transform transform)
+    private bool RefreshPose(PoseCache pose, Runtime.Scene.Transform transform)
     {
         if (pose.Refresh(transform))
         {
             pose.HostMatrix = GlSpace.ModelMatrix(pose.LocalToWorld);
             _poseChanges++;
+            return true;
         }
+        return false;
     }
 
     private void DrawMeshRenderer(MeshRenderer m, Runtime.Rendering.Color color)
@@ -221,6 +295,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (mesh is { } drawn)
         {
             Raylib.DrawMesh(drawn, _material, m.Pose.HostMatrix);
+            RenderProfile.Draw();
         }
     }
 
@@ -248,6 +323,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 mat.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
             }
             Raylib.DrawMesh(rl.Meshes[i], mat, transform);
+            RenderProfile.Draw();
             mat.Maps[(int)MaterialMapIndex.Albedo].Texture = original;
         }
     }

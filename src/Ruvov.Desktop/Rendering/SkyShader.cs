@@ -30,7 +30,11 @@ internal sealed class SkyShader : IDisposable
             vec3 ground = horizon * 0.82;
             vec3 colour = up >= 0.0 ? sky : mix(horizon, ground, smoothstep(0.0, 0.2, -up));
             float sun = max(dot(ray, -sunDirection), 0.0);
-            colour += sunColor * (pow(sun, 600.0) * 1.2 + pow(sun, 24.0) * 0.25);
+            // sun^24 and sun^600 by squaring: far cheaper than pow on a software rasteriser.
+            float s2 = sun * sun; float s4 = s2 * s2; float s8 = s4 * s4; float s24 = s8 * s8 * s8;
+            float t2 = s24 * s24; float t4 = t2 * t2; float t8 = t4 * t4; float t16 = t8 * t8;
+            float s600 = t16 * t8 * s24;
+            colour += sunColor * (s600 * 1.2 + s24 * 0.25);
             finalColor = vec4(colour, 1.0);
         }
         """;

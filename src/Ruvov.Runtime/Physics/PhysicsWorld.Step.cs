@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
             if (body.Tag is Rigidbody rb)
             {
                 rb.AwakeStep = step;
-                WriteBack(rb);
+                WriteBack(rb, step);
                 _awakeNow.Add(rb);
             }
         }
@@ -58,7 +58,7 @@ public sealed partial class PhysicsWorld
         {
             if (rb.AwakeStep != step && rb.Body is not null)
             {
-                WriteBack(rb);
+                WriteBack(rb, step);
             }
         }
         _awakeBefore.Clear();
@@ -141,9 +141,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void WriteBack(Rigidbody rb)
+    private void WriteBack(Rigidbody rb, long step)
     {
-        if (rb.PostStep())
+        if (rb.PostStep(step))
         {
             _slots[rb.Slot].Version = rb.Transform.Version;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Ruvov.Runtime.Rendering;
 using JitterWorld = Jitter2.World;
 
 namespace Ruvov.Runtime.Physics;
@@ -99,6 +100,10 @@ public sealed partial class Rigidbody
         Body = null;
         WorkQueued = false;
         Watch.Invalidate();
+        if (_transform is not null)
+        {
+            _transform.StepPose = null;
+        }
         _kinematicMoving = false;
     }
 
@@ -189,7 +194,7 @@ public sealed partial class Rigidbody
     }
 
     /// <summary>After a step in which the body was awake: writes a pose the simulation changed to the transform; returns whether it did.</summary>
-    internal bool PostStep()
+    internal bool PostStep(long step)
     {
         RigidBody b = Body!;
         if (_kinematicMoving)
@@ -200,12 +205,10 @@ public sealed partial class Rigidbody
         }
         Vector3 p = b.Position.ToNumerics();
         Quaternion q = b.Orientation.ToNumerics();
+        Vector3 fromPosition = _lastPosition;
+        Quaternion fromRotation = _lastRotation;
         bool moved = p != _lastPosition;
         bool turned = q != _lastRotation;
-        if (!moved && !turned)
-        {
-            return false;
-        }
         if (moved)
         {
             Transform.Position = p;
@@ -216,8 +219,31 @@ public sealed partial class Rigidbody
             Transform.Rotation = q;
             _lastRotation = q;
         }
-        Watch.Record(Transform);
-        return true;
+        if (moved || turned)
+        {
+            Watch.Record(Transform);
+        }
+        RecordStepPose(step, fromPosition, fromRotation);
+        return moved || turned;
+    }
+
+    // A dynamic body is drawn between the poses before and after the step; one that code placed in
+    // this step (a teleport, a direct move) starts from where it now is, so the jump is not smeared.
+    private void RecordStepPose(long step, Vector3 fromPosition, Quaternion fromRotation)
+    {
+        Scene.Transform t = Transform;
+        if (_isKinematic)
+        {
+            t.StepPose = null;
+            return;
+        }
+        if (MovedStep == step)
+        {
+            fromPosition = _lastPosition;
+            fromRotation = _lastRotation;
+        }
+        StepPose pose = t.StepPose ??= new StepPose(World.Physics, World.Time);
+        pose.Record(step, t.Version, fromPosition, fromRotation, _lastPosition, _lastRotation);
     }
 
     private void ApplyMoves(RigidBody b, float dt, long step)

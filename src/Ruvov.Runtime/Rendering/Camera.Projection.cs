@@ -14,6 +14,12 @@ public sealed partial class Camera
         }
     }
 
+    /// <summary>The camera's pose as drawn: under a moving physics body it lies between that body's steps, like the meshes.</summary>
+    public PoseCache Pose { get; } = new();
+
+    /// <summary>World to camera space from the drawn pose (<see cref="Pose"/> after its refresh for this frame).</summary>
+    public Matrix4x4 DrawnWorldToCamera => Pose.InverseCorrection * WorldToCamera;
+
     /// <summary>
     /// The half extents of the view at one unit of distance (perspective) or in world units
     /// (orthographic): (half width, half height). Negative for a negative orthographic size.

@@ -64,6 +64,9 @@ public sealed class Transform
         set => LocalRotation = MathUtil.FromEuler(value);
     }
 
+    /// <summary>The poses around the latest physics step while a moving body drives this transform, or null.</summary>
+    internal Rendering.StepPose? StepPose { get; set; }
+
     /// <summary>Bumped on every local change; lets caches tell whether a pose moved.</summary>
     public int Version { get; private set; }
 

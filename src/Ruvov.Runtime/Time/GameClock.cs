@@ -42,6 +42,12 @@ public sealed class GameClock
     /// <summary>Scaled time accumulated for physics and not yet stepped.</summary>
     public double FixedBacklog { get; internal set; }
 
+    /// <summary>
+    /// The part of a fixed step held over after this frame's steps, 0 to 1: how far the picture lies
+    /// between the latest physics step and the next.
+    /// </summary>
+    public float FixedStepFraction => FixedStep > 0f ? (float)Math.Clamp(FixedBacklog / FixedStep, 0.0, 1.0) : 0f;
+
     /// <summary>Advances the clock by one frame of the given real step.</summary>
     internal void Advance(float realStep)
     {

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Raylib_cs;
+using Ruvov.Runtime.Rendering;
+
+namespace Ruvov.Desktop.Rendering;
+
+internal sealed unsafe partial class SceneRenderer
+{
+    private float[] _batchDistances = new float[16];
+    private int[] _batchOrder = new int[16];
+
+    /// <summary>
+    /// The merged meshes of still things that the camera sees, one call each, nearest first so that
+    /// the depth test spares the shading of what they hide.
+    /// </summary>
+    private void DrawBatches(Camera camera, in ViewVolume view, Vector3 eye, Vector3 forward)
+    {
+        IReadOnlyList<StaticBatches.Batch> batches = _batches.All;
+        if (batches.Count == 0)
+        {
+            return;
+        }
+        if (_batchOrder.Length < batches.Count)
+        {
+            _batchOrder = new int[batches.Count * 2];
+            _batchDistances = new float[batches.Count * 2];
+        }
+        int n = 0;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            StaticBatches.Batch b = batches[i];
+            if (camera.DrawsLayer(b.Key.Layer) && view.Sees(b.Centre, b.Radius))
+            {
+                _batchOrder[n] = i;
+                _batchDistances[n] = Vector3.Dot(b.Centre - eye, forward) - b.Radius;
+                n++;
+            }
+        }
+        Array.Sort(_batchDistances, _batchOrder, 0, n);
+        SetCullFront(false);
+        _shader.SetFlipV(false);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(null);
+        for (int k = 0; k < n; k++)
+        {
+            StaticBatches.Batch b = batches[_batchOrder[k]];
+            _shader.SetUnlit(b.Key.Unlit);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlConvert.ToRl(b.Key.Color);
+            Raylib.DrawMesh(b.Mesh, _material, Matrix4x4.Identity);
+            RenderProfile.Draw(b.Members.Count);
+        }
+    }
+
+    /// <summary>The merged meshes that cast shadows and reach into the light's box.</summary>
+    private void DrawShadowBatches(Camera camera, Raylib_cs.Material depth, in Matrix4x4 view, float radius)
+    {
+        IReadOnlyList<StaticBatches.Batch> batches = _batches.All;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            StaticBatches.Batch b = batches[i];
+            if (!b.Key.CastShadows || b.Key.Unlit || !camera.DrawsLayer(b.Key.Layer) || !InShadowBox(b.Centre, b.Radius, view, radius))
+            {
+                continue;
+            }
+            Raylib.DrawMesh(b.Mesh, depth, Matrix4x4.Identity);
+            RenderProfile.Draw(b.Members.Count);
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Ruvov.Runtime.Rendering;
+
+namespace Ruvov.Desktop.Rendering;
+
+/// <summary>
+/// What a camera can see, for passing over meshes wholly outside it: the four sides and the near and
+/// far ends of its view, tested against a mesh's bounding sphere in the camera's own space.
+/// </summary>
+internal readonly struct ViewVolume
+{
+    private readonly Matrix4x4 _worldToCamera;
+    private readonly Vector2 _half;
+    private readonly Vector2 _sideScale;
+    private readonly float _near;
+    private readonly float _far;
+    private readonly bool _orthographic;
+
+    public ViewVolume(Camera camera)
+    {
+        _worldToCamera = camera.DrawnWorldToCamera;
+        Vector2 half = camera.HalfExtents;
+        _half = new Vector2(MathF.Abs(half.X), MathF.Abs(half.Y));
+        _sideScale = new Vector2(MathF.Sqrt(1f + (_half.X * _half.X)), MathF.Sqrt(1f + (_half.Y * _half.Y)));
+        _near = camera.NearClip;
+        _far = camera.FarClip;
+        _orthographic = camera.Orthographic;
+    }
+
+    /// <summary>The radius round its centre that holds a primitive of unit scale.</summary>
+    public static float Reach(PrimitiveMesh primitive) => primitive switch
+    {
+        PrimitiveMesh.Cube => 0.8661f,
+        PrimitiveMesh.Sphere => 0.5001f,
+        PrimitiveMesh.Cylinder => 1.1181f,
+        PrimitiveMesh.Capsule => 1.0001f,
+        PrimitiveMesh.Plane => 7.0711f,
+        _ => 0.7072f,
+    };
+
+    /// <summary>The bounding sphere of a primitive drawn with a world matrix (row vectors).</summary>
+    public static (Vector3 Centre, float Radius) Sphere(PrimitiveMesh primitive, in Matrix4x4 world)
+    {
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        return (world.Translation, Reach(primitive) * scale);
+    }
+
+    /// <summary>Whether any part of the sphere can be in view.</summary>
+    public bool Sees(Vector3 centre, float radius)
+    {
+        Vector3 c = Vector3.Transform(centre, _worldToCamera);
+        if (c.Z + radius < _near || c.Z - radius > _far)
+        {
+            return false;
+        }
+        if (_orthographic)
+        {
+            return MathF.Abs(c.X) <= _half.X + radius && MathF.Abs(c.Y) <= _half.Y + radius;
+        }
+        // Distance to each side plane through the eye: (±x − h·z) / √(1 + h²).
+        return MathF.Abs(c.X) - (_half.X * c.Z) <= radius * _sideScale.X
+            && MathF.Abs(c.Y) - (_half.Y * c.Z) <= radius * _sideScale.Y;
+    }
+}
