@@ -1,13 +1,18 @@
 namespace Ruvov.Game.MiniGames;
 
-/// <summary>The mini-games' shared random source (one per thread, so parallel worlds in tests do not share it).</summary>
+using Ruvov.Runtime.Scene;
+
+/// <summary>
+/// The mini-games' random numbers: the running world's, so a recorded run replays the same letters and
+/// order, unless a test seeded a source of its own on this thread.
+/// </summary>
 internal static class MiniGameRandom
 {
     [ThreadStatic]
     private static Random? _random;
 
     /// <summary>The source; tests may seed it with <see cref="Seed"/>.</summary>
-    public static Random Source => _random ??= new Random();
+    public static Random Source => _random ?? World.Current?.Random ?? (_random = new Random());
 
     /// <summary>Restarts the source from a seed.</summary>
     public static void Seed(int seed) => _random = new Random(seed);

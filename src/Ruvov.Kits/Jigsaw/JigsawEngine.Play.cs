@@ -254,7 +254,7 @@ public sealed partial class JigsawEngine
         int candidates = 0;
         for (int pass = 0; pass < 2; pass++)
         {
-            int pick = pass == 1 && candidates > 0 ? _random.Next(candidates) : -1;
+            int pick = pass == 1 && candidates > 0 ? Scatter.Next(candidates) : -1;
             int seen = 0;
             for (int i = 0; i < pieces!.Length; i++)
             {

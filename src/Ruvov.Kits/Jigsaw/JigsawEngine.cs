@@ -93,7 +93,7 @@ public sealed partial class JigsawEngine : Component
     private int _held = -1;
     private Vector2 _grabOffset;
     private int _layer;
-    private Random _random = new(Environment.TickCount);
+    private Random? _seeded;
 
     /// <summary>The number of pieces out of place.</summary>
     public int PiecesOutOfPlace => _outOfPlace;
@@ -111,7 +111,10 @@ public sealed partial class JigsawEngine : Component
     public PieceOutline OutlineOf(int id) => _outlines[id];
 
     /// <summary>Replaces the random source of scattering (tests use a seeded one).</summary>
-    public void SeedScatter(int seed) => _random = new Random(seed);
+    public void SeedScatter(int seed) => _seeded = new Random(seed);
+
+    // The world's random numbers unless a test seeded its own, so a replayed run scatters the same way.
+    private Random Scatter => _seeded ?? World.Random;
 
     /// <summary>
     /// Builds <see cref="pieces"/> and <see cref="puzzleDefaultBounds"/>: cuts the picture, makes the piece
@@ -177,7 +180,7 @@ public sealed partial class JigsawEngine : Component
         {
             slots[i] = i;
         }
-        _random.Shuffle(slots);
+        Scatter.Shuffle(slots);
         int next = 0;
         for (int i = 0; i < pieces.Length; i++)
         {
@@ -193,13 +196,13 @@ public sealed partial class JigsawEngine : Component
             float bandX = slotColumns == 1 ? scatterBand * 0.5f : scatterBand * sc / (slotColumns - 1);
             float x = side * (w + scatterMargin + cellW * 0.5f + bandX) + Jitter(cellW * 0.12f);
             float y = (slotRows == 1 ? 0f : spanY * 0.5f - spanY * sr / (slotRows - 1)) + Jitter(cellH * 0.08f);
-            float turn = scatterAngle > 0f || randomizeRotation ? ((float)_random.NextDouble() * 2f - 1f) * (scatterAngle > 0f ? scatterAngle : 180f) : 0f;
+            float turn = scatterAngle > 0f || randomizeRotation ? ((float)Scatter.NextDouble() * 2f - 1f) * (scatterAngle > 0f ? scatterAngle : 180f) : 0f;
             Loosen(i);
             SetPose(i, new Vector2(x, y), turn, NextLayerDepth());
         }
     }
 
-    private float Jitter(float amount) => ((float)_random.NextDouble() * 2f - 1f) * amount;
+    private float Jitter(float amount) => ((float)Scatter.NextDouble() * 2f - 1f) * amount;
 
     /// <summary>When no piece is out of place: inverted rules on, and every piece counts as out of place where it lies.</summary>
     public void NonrandomPuzzle()

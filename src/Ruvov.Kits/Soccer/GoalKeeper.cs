@@ -28,18 +28,21 @@ public sealed class GoalKeeper : Component
     private float _targetX;
     private double _diveStart = -1d;
     private bool _homeKnown;
-    private Random _random = new(Environment.TickCount);
+    private Random? _seeded;
     private Rigidbody? _body;
 
     /// <summary>Replaces the random source (tests use a seeded one).</summary>
-    public void Seed(int seed) => _random = new Random(seed);
+    public void Seed(int seed) => _seeded = new Random(seed);
+
+    // The world's random numbers unless a test seeded its own, so a replayed run dives the same way.
+    private Random Chance => _seeded ?? World.Random;
 
     /// <summary>Dives for a ball that will cross the line at <paramref name="crossing"/>.</summary>
     public void Dive(Vector3 crossing)
     {
         Remember();
         float dx = crossing.X - _home.X;
-        if (_random.NextDouble() >= saveChance)
+        if (Chance.NextDouble() >= saveChance)
         {
             dx = dx >= 0f ? -reach * 0.7f : reach * 0.7f;
         }
