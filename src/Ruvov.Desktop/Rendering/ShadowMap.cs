@@ -28,11 +28,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     public ShadowMap(int size)
     {
         Size = size;
-        _shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
-        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            throw new InvalidOperationException("The shadow depth shader did not compile or link; see the GL log above.");
-        }
+        _shader = ShaderLoader.LoadChecked(VertexCode, FragmentCode, "shadow depth shader");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         Framebuffer = Rlgl.LoadFramebuffer();

@@ -51,11 +51,7 @@ internal sealed class SkyShader : IDisposable
 
     public SkyShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(null, FragmentCode);
-        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            throw new InvalidOperationException("The sky shader did not compile or link; see the GL log above.");
-        }
+        Shader = ShaderLoader.LoadChecked(null, FragmentCode, "sky shader");
         _viewport = Raylib.GetShaderLocation(Shader, "viewport");
         _right = Raylib.GetShaderLocation(Shader, "camRight");
         _up = Raylib.GetShaderLocation(Shader, "camUp");
