@@ -37,7 +37,7 @@ public sealed partial class World
             ObjectDisposedException.ThrowIf(_disposed, this);
             if (_platform is null)
             {
-                var platform = new PlatformServices(this, () => DataDirectory);
+                var platform = new PlatformServices(this, () => DataDirectory, Options.NetworkProbe);
                 OnShutdown(platform.Dispose);
                 _platform = platform;
             }

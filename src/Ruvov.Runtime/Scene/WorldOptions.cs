@@ -17,4 +17,10 @@ public sealed class WorldOptions
 
     /// <summary>Whether component errors propagate instead of being logged (tests).</summary>
     public bool RethrowComponentErrors { get; init; }
+
+    /// <summary>
+    /// What looks at the network from the first sample on; null: the machine's network interfaces.
+    /// Tests give a fixed answer so that an offline machine does not change what a frame does.
+    /// </summary>
+    public Platform.INetworkProbe? NetworkProbe { get; init; }
 }

@@ -18,9 +18,10 @@ using World = Ruvov.Runtime.Scene.World;
 /// (a load under way, or a new active scene) and the warm-up after one are not steady and not counted,
 /// nor are a cutscene's first and last frame and the one after each (the picture changes from play to
 /// cutscene and back: cameras, canvases and the cast are switched), nor is a frame that takes in work finished on another thread (a web request's answer arrives when
-/// the network says, not on a frame of its own choosing). The class runs alone: this thread's count
-/// is exact, but other tests in the same process have been seen to add a rare one-off of a few
-/// kilobytes to it, which never shows when the frames run by themselves.
+/// the network says, not on a frame of its own choosing). The class runs alone, and a frame that allocated
+/// must allocate again when a fresh world plays the same frames: this thread's count also takes in the
+/// runtime's own rare one-offs of a few kilobytes (seen on busy build machines, on a different frame each
+/// run), which are not the game's doing.
 /// </summary>
 [Collection(SteadyFrameCollection.Name)]
 public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
@@ -43,19 +44,33 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
     [MemberData(nameof(BuildIndices))]
     public void EverySceneOfTheBuildList_AllocatesNothingPerSteadyFrame(int buildIndex)
     {
+        Run run = RunScene(buildIndex, out string name);
+        output.WriteLine($"{name}: {run.Unaccounted} bytes besides {run.TextBytes} bytes of {run.TextChanges} new label texts over {run.Steady} steady frames ({run.Answers} frames took in work from other threads), ending in \"{run.EndScene}\"");
+        Assert.True(run.Steady == SteadyFrames, $"{name}: only {run.Steady} steady frames before the frame limit");
+        if (run.Unaccounted == 0)
+        {
+            return;
+        }
+        // A frame of steady play that allocates does so again when a fresh world plays the same frames;
+        // the runtime's own one-offs on this thread (a type loaded, a method compiled on the spot) do not.
+        Run again = RunScene(buildIndex, out _);
+        var both = run.ByFrame.Keys.Intersect(again.ByFrame.Keys).Order(StringComparer.Ordinal).ToList();
+        output.WriteLine($"{name}: once only: {string.Join(", ", run.ByFrame.Keys.Except(both).Take(8).Select(k => $"{k} ({run.ByFrame[k]} B)"))}");
+        Assert.True(both.Count == 0, $"{name}: {both.Sum(k => run.ByFrame[k])} bytes over {run.Steady} steady frames besides new label texts, on the same frames in two runs; first of them: {string.Join(", ", both.Take(8).Select(k => $"{k}: {run.ByFrame[k]} B, then {again.ByFrame[k]} B"))}");
+    }
+
+    private static Run RunScene(int buildIndex, out string name)
+    {
         string data = Path.Combine(Path.GetTempPath(), "ruvov-data-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var world = new World(new WorldOptions { ContentRoot = ContentPaths.FindContentRoot(), DataDirectory = data });
-            string name = world.Scenes.BuildList.NameAt(buildIndex);
+            using var world = new World(new WorldOptions { ContentRoot = ContentPaths.FindContentRoot(), DataDirectory = data, NetworkProbe = Core.GameWorld.OnlineProbe });
+            name = world.Scenes.BuildList.NameAt(buildIndex);
             world.Scenes.LoadNow(buildIndex);
             var host = new HeadlessHost(world, 1f / 60f);
-
             Run run = RunSteady(world, host);
-
-            output.WriteLine($"{name}: {run.Unaccounted} bytes besides {run.TextBytes} bytes of {run.TextChanges} new label texts over {run.Steady} steady frames ({run.Answers} frames took in work from other threads), ending in \"{world.ActiveSceneName()}\"");
-            Assert.True(run.Steady == SteadyFrames, $"{name}: only {run.Steady} steady frames before the frame limit");
-            Assert.True(run.Unaccounted == 0, $"{name}: {run.Unaccounted} bytes over {run.Steady} steady frames ({(double)run.Unaccounted / run.Steady:F1} per frame) besides new label texts; first frames that allocated: {string.Join(", ", run.Allocating)}");
+            run.EndScene = world.ActiveSceneName();
+            return run;
         }
         finally
         {
@@ -137,9 +152,10 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
             run.Steady++;
             run.TextBytes += Math.Min(used, texts);
             run.Unaccounted += unaccounted;
-            if (unaccounted != 0 && run.Allocating.Count < 8)
+            if (unaccounted != 0)
             {
-                run.Allocating.Add($"frame {world.Time.FrameCount} in \"{world.ActiveSceneName()}\": {used} B ({texts} B of new label texts)");
+                // Counted from the scene's start, so that two runs name the same frame alike.
+                run.ByFrame[$"frame {sinceChange} of \"{world.ActiveSceneName()}\""] = unaccounted;
             }
         }
         return run;
@@ -168,7 +184,9 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
 
         public int Answers { get; set; }
 
-        public List<string> Allocating { get; } = [];
+        public string EndScene { get; set; } = "";
+
+        public Dictionary<string, long> ByFrame { get; } = [];
     }
 }
 

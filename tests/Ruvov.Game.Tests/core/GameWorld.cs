@@ -35,11 +35,19 @@ internal sealed class GameWorld : IDisposable
             DataDirectory = _dataDirectory,
             ContentRoot = contentRoot,
             RethrowComponentErrors = true,
+            NetworkProbe = OnlineProbe,
         });
         Scene = World.CreateScene(sceneName);
         Host = new HeadlessHost(World, 0.02f);
         AddsCalling.ClearRequests();
     }
+
+    /// <summary>
+    /// The network every test world sees unless a test sets its own: online, from the first sample, so an
+    /// offline build machine does not put the offline panel up in the middle of a test.
+    /// </summary>
+    public static Ruvov.Runtime.Platform.INetworkProbe OnlineProbe { get; } =
+        new Ruvov.Runtime.Platform.FixedNetworkProbe(Ruvov.Runtime.Platform.NetworkReachability.ReachableViaLocalAreaNetwork);
 
     public World World { get; }
 

@@ -79,7 +79,7 @@ public sealed class MainMenuTests
         string data = Path.Combine(Path.GetTempPath(), "ruvov-menu-audio-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var first = new World(new WorldOptions { ContentRoot = Content, DataDirectory = data, RethrowComponentErrors = true }))
+            using (var first = new World(new WorldOptions { ContentRoot = Content, DataDirectory = data, RethrowComponentErrors = true, NetworkProbe = GameWorld.OnlineProbe }))
             {
                 first.Scenes.LoadNow("MainMenu");
                 new HeadlessHost(first).RunFrames(2);
@@ -89,7 +89,7 @@ public sealed class MainMenuTests
                 audio.soundToggleUI!.IsOn = false;
                 Assert.False(audio.musicPlayer!.Enabled);
             }
-            using var next = new World(new WorldOptions { ContentRoot = Content, DataDirectory = data, RethrowComponentErrors = true });
+            using var next = new World(new WorldOptions { ContentRoot = Content, DataDirectory = data, RethrowComponentErrors = true, NetworkProbe = GameWorld.OnlineProbe });
             next.Scenes.LoadNow("MainMenu");
             new HeadlessHost(next).RunFrames(2);
             MainMenu restored = next.FindFirst<MainMenu>()!;
