@@ -249,7 +249,10 @@ public sealed class GamePlaySceneTests
     {
         using var play = new Play(4);
         play.SkipCutscene();
-        play.Visit("Fridge Door");
+        // The start panel comes back after the opening cutscene.
+        Assert.True(play.Game.Host.RunUntil(() => play.Manager.Starting_panal1!.ActiveSelf, 5));
+        play.Press("Play");
+        play.Visit("Fridge Front");
         play.SkipCutscene();
         Assert.True(play.Won());
     }
