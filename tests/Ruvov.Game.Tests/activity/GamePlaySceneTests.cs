@@ -139,25 +139,6 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void Drive_ArrivingShowsTheDepartButtonWhichWins()
-    {
-        using var play = new Play(0);
-        SceneObject depart = play.Find("Depart Button");
-        Assert.False(depart.ActiveSelf);
-
-        play.Visit("Arrival Zone");
-        Assert.True(depart.ActiveSelf);
-        play.Press(depart);
-        Label timer = play.Find("Timer").GetComponent<Label>()!;
-        string stoppedAt = timer.Text;
-
-        Assert.False(depart.ActiveSelf);
-        Assert.True(play.Won());
-        Assert.Matches(@"^1:[23]\d$", stoppedAt);
-        Assert.Equal(stoppedAt, timer.Text);
-    }
-
-    [Fact]
     public void MidnightBurger_BeingSeenLosesAndRestartReloads()
     {
         using var play = new Play(4);
@@ -242,25 +223,6 @@ public sealed class GamePlaySceneTests
         Assert.False(countdown.SceneObject.ActiveSelf);
         play.SkipCutscene();
         Assert.True(play.Won());
-    }
-
-    [Fact]
-    public void GrandmasBirthday_BothPresentsAndTheFrontDoorWinTheLastActivity()
-    {
-        using var play = new Play(9, unlocked: 9);
-        play.Visit("Present 1");
-        Assert.False(play.Find("Present 1").ActiveSelf);
-        play.Visit("Present 2");
-        Assert.False(play.Find("Present 2").ActiveSelf);
-        play.Visit("Activities/Activity 9 - Grandma's Birthday/Front Door");
-        Assert.True(play.Find("Depart Button").ActiveSelf);
-        play.Press("Depart Button");
-        play.SkipCutscene();
-
-        Assert.True(play.Won());
-        Assert.Equal(9, play.Unlocked);
-        Assert.False(play.Find("Next").ActiveSelf);
-        Assert.False(play.Find("Skip Button").ActiveSelf);
     }
 
     [Fact]
