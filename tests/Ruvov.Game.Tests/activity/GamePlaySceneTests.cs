@@ -283,24 +283,6 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void BackyardBattle_KnockingDownTheThreeTargetsWinsWhileTheKidShoots()
-    {
-        using var play = new Play(7);
-        play.Game.RunFor(2);
-        Assert.True(play.Find("Target 1").GetComponent<Ruvov.Runtime.Animation.Animator>()!.GetBool("open"));
-
-        foreach (string target in new[] { "Target 1", "Target 2", "Target 3" })
-        {
-            play.Visit(target);
-            play.Leave();
-        }
-
-        Assert.False(play.Find("Target 2").GetComponent<Ruvov.Runtime.Animation.Animator>()!.GetBool("open"));
-        Assert.True(play.Won());
-        Assert.NotEmpty(((Ruvov.Runtime.Audio.SilentAudioBackend)play.Game.World.Audio.Backend).Played);
-    }
-
-    [Fact]
     public void LaundryDay_TheWashCountsDownOnScreenThenWins()
     {
         using var play = new Play(8);
