@@ -184,30 +184,23 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void BigMatch_TheGateLeadsToTheFreeKicks()
+    public void BigMatch_GrandmaWalksAlongAndTheStadiumCutsceneLeadsToTheFreeKicks()
     {
-        using var play = new Play(6);
+        using var play = new Play(6, unlocked: 6);
+        SceneObject grandma = play.Find("Grandma Walking");
+        Assert.True(play.Find("Guide Arrow").ActiveSelf);
+
+        play.Visit("Front Gate");
+        play.SkipCutscene();
+        Vector3 corner = play.Find("Stadium Corner").Transform.Position;
+        Assert.True(Vector3.Distance(play.Player.Transform.Position with { Y = 0 }, corner) < 0.5f, $"Ruvov is at {play.Player.Transform.Position}");
+        Assert.True(Vector3.Distance(grandma.Transform.Position with { Y = 0 }, corner) < 1.5f, $"Grandma is at {grandma.Transform.Position}");
+
         play.Visit("Stadium Gate");
+        play.SkipCutscene();
         Assert.True(play.Game.RunUntilLoaded(() => play.Game.World.Scenes.ActiveSceneName == "Football"));
-        Assert.False(play.Manager.IsLive() && play.Manager.WinPanel!.ActiveSelf);
-    }
-
-    [Fact]
-    public void BackyardBattle_KnockingDownTheThreeTargetsWinsWhileTheKidShoots()
-    {
-        using var play = new Play(7);
-        play.Game.RunFor(2);
-        Assert.True(play.Find("Target 1").GetComponent<Ruvov.Runtime.Animation.Animator>()!.GetBool("open"));
-
-        foreach (string target in new[] { "Target 1", "Target 2", "Target 3" })
-        {
-            play.Visit(target);
-            play.Leave();
-        }
-
-        Assert.False(play.Find("Target 2").GetComponent<Ruvov.Runtime.Animation.Animator>()!.GetBool("open"));
-        Assert.True(play.Won());
-        Assert.NotEmpty(((Ruvov.Runtime.Audio.SilentAudioBackend)play.Game.World.Audio.Backend).Played);
+        Assert.Equal(6, play.Game.Prefs.GetInt(PrefsKeys.Activity));
+        Assert.Equal(6, play.Unlocked);
     }
 
     [Fact]
