@@ -152,7 +152,7 @@ internal sealed unsafe partial class SceneRenderer
         }
         try
         {
-            _shadowMap = new ShadowMap(ShadowMapSize);
+            _shadowMap = new ShadowMap(ShadowMapSize, compared: true);
             return true;
         }
         catch (InvalidOperationException ex)
