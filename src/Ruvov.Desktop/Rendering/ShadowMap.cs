@@ -65,6 +65,9 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>The material that draws depth only.</summary>
     public RlMaterial Material => _material;
 
+    /// <summary>The step, as a share of the box's half size, in which the box's middle follows the camera.</summary>
+    public const float CentreStep = 0.125f;
+
     /// <summary>
     /// The light's view and projection (raylib form) for an orthographic box of half size
     /// <paramref name="radius"/> round <paramref name="centre"/> (GL space), seen along
