@@ -138,6 +138,8 @@ public sealed class GamePlaySceneTests
         Label left = play.Find("Counter").GetComponent<Label>()!;
         play.Game.RunFor(0.3);
         Assert.Equal("3", left.Text);
+        // The keys move Ruvov only once the opening cutscene is over.
+        play.SkipCutscene();
 
         play.Input.KeyDown(Key.W);
         play.Input.KeyDown(Key.LeftShift);
