@@ -19,8 +19,15 @@ internal sealed class GamePlayDrive(World world, ScriptedInput input, int activi
     public void Begin(Action<double> runFor)
     {
         world.Prefs.SetInt("Activity", activity);
-        world.StartScene(world.CreateScene("Boot"));
+        input.KeyUp(Key.W);
+        input.KeyUp(Key.D);
+        if (world.ActiveScene is null)
+        {
+            world.StartScene(world.CreateScene("Boot"));
+        }
         world.Scenes.LoadNow("GamePlay");
+        _winPanel = world.FindObjectIncludingInactive("Win Panel");
+        _losePanel = world.FindObjectIncludingInactive("Lose Panel");
         runFor(1f / 60f);
         world.FindObject("Canvas/Start Panel/Play")?.GetComponent<Button>()?.OnClick.Invoke();
         runFor(1.0);
@@ -34,6 +41,12 @@ internal sealed class GamePlayDrive(World world, ScriptedInput input, int activi
         }
         runFor(1.0);
     }
+
+    private SceneObject? _winPanel;
+    private SceneObject? _losePanel;
+
+    /// <summary>Whether the activity is over: its win or lose panel shows.</summary>
+    public bool Ended => _winPanel is { ActiveInHierarchy: true } || _losePanel is { ActiveInHierarchy: true };
 
     /// <summary>Before timed frame <paramref name="frame"/> (from 0): the turns of the drive.</summary>
     public void Steer(int frame)
