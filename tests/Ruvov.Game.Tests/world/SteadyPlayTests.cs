@@ -20,7 +20,9 @@ public sealed class SteadyPlayTests
     {
         using var run = new GamePlayRun(7);
         run.Game.RunFor(1.0);
-        run.Find("Player").Transform.Position = new Vector3(11f, 0f, 14f);
+        // On the green across the street from Grandma's, between the two kids and away from the traffic.
+        run.Find("Player").Transform.Position = new Vector3(-10.5f, 0f, 16.5f);
+        run.Find("Blaster Kid 2").Transform.Position = new Vector3(-7f, 0f, 14f);
         Health health = run.Find("Player Health").GetComponent<Health>()!;
         health.MaxHealth = 100000f;
         health.Restore();
