@@ -63,10 +63,17 @@ public sealed class GamePlaySceneTests
             Game.RunFrame();
         }
 
-        /// <summary>Puts the player on the ground under an object and lets physics see it there.</summary>
+        /// <summary>
+        /// Puts the player under an object (a name, or a path from a root), low enough to stand on the
+        /// ground below it and high enough for Ruvov (0.83 tall) to reach it, and lets physics see it there.
+        /// </summary>
         public void Visit(string place)
         {
-            Player.Transform.Position = Find(place).Transform.Position with { Y = 0 };
+            SceneObject target = place.Contains('/', StringComparison.Ordinal)
+                ? Game.World.FindObject(place) ?? throw new InvalidOperationException($"no object at '{place}'")
+                : Find(place);
+            Vector3 at = target.Transform.Position;
+            Player.Transform.Position = at with { Y = Math.Max(0f, at.Y - 0.6f) };
             Game.RunFrames(3);
         }
 
@@ -141,6 +148,9 @@ public sealed class GamePlaySceneTests
         // The keys move Ruvov only once the opening cutscene is over.
         play.SkipCutscene();
 
+        // From the middle of the house, through the kitchen and out of the front door.
+        play.Leave();
+        play.Player.Transform.Rotation = Quaternion.Identity;
         play.Input.KeyDown(Key.W);
         play.Input.KeyDown(Key.LeftShift);
         Assert.True(play.Game.Host.RunUntil(() => left.Text == "0", 400), $"the counter stopped at {left.Text}");
