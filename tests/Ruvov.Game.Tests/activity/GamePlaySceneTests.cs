@@ -63,10 +63,17 @@ public sealed class GamePlaySceneTests
             Game.RunFrame();
         }
 
-        /// <summary>Puts the player on the ground under an object and lets physics see it there.</summary>
+        /// <summary>
+        /// Puts the player under an object (a name, or a path from a root), low enough to stand on the
+        /// ground below it and high enough for Ruvov (0.83 tall) to reach it, and lets physics see it there.
+        /// </summary>
         public void Visit(string place)
         {
-            Player.Transform.Position = Find(place).Transform.Position with { Y = 0 };
+            SceneObject target = place.Contains('/', StringComparison.Ordinal)
+                ? Game.World.FindObject(place) ?? throw new InvalidOperationException($"no object at '{place}'")
+                : Find(place);
+            Vector3 at = target.Transform.Position;
+            Player.Transform.Position = at with { Y = Math.Max(0f, at.Y - 0.6f) };
             Game.RunFrames(3);
         }
 
@@ -245,7 +252,7 @@ public sealed class GamePlaySceneTests
         Assert.False(play.Find("Present 1").ActiveSelf);
         play.Visit("Present 2");
         Assert.False(play.Find("Present 2").ActiveSelf);
-        play.Visit("Front Door");
+        play.Visit("Activities/Activity 9 - Grandma's Birthday/Front Door");
         Assert.True(play.Find("Depart Button").ActiveSelf);
         play.Press("Depart Button");
         play.SkipCutscene();

@@ -22,15 +22,16 @@ public sealed class DriveTests
 
         SceneObject depart = run.Find("Depart Button");
         Vector3 arrival = run.Find("Arrival Zone").Transform.Position;
-        Vector3[] route = [new(-10f, 0f, 30f), new(-1f, 0f, 28f), new(0f, 0f, 21f), arrival];
-        float[] speeds = [11f, 4f, 4f, 3f];
+        // West on the north road's right lane, left down the east cross road, right onto the south road, then in.
+        Vector3[] route = [new(18f, 0f, 40.75f), new(14.25f, 0f, 36f), new(14.25f, 0f, 12.5f), new(11f, 0f, 8.75f), new(6f, 0f, 8.75f), arrival];
+        float[] speeds = [7f, 2.5f, 6f, 2.5f, 3f, 2f];
         int leg = 0;
         bool arrived = run.Game.Host.RunUntil(() =>
         {
             Vector3 at = car.Transform.Position;
             Vector3 goal = route[leg];
             var flat = new Vector2(goal.X - at.X, goal.Z - at.Z);
-            if (flat.Length() < (leg == route.Length - 1 ? 0.8f : 2.5f) && leg < route.Length - 1)
+            if (flat.Length() < (leg == route.Length - 1 ? 0.6f : 1.5f) && leg < route.Length - 1)
             {
                 leg++;
             }
@@ -40,7 +41,7 @@ public sealed class DriveTests
             run.Hold(Key.D, bearing > 0.05f);
             run.Hold(Key.A, bearing < -0.05f);
             run.Hold(Key.W, car.ForwardSpeed < cruise && MathF.Abs(bearing) < 1.2f);
-            run.Hold(Key.Space, car.ForwardSpeed > cruise + 1f || (leg == route.Length - 1 && flat.Length() < 3f));
+            run.Hold(Key.Space, car.ForwardSpeed > cruise + 1f || (leg == route.Length - 1 && flat.Length() < 1.5f));
             return depart.ActiveSelf && MathF.Abs(car.ForwardSpeed) < 0.5f;
         }, 90 * 50);
         run.Input.ReleaseAll();
