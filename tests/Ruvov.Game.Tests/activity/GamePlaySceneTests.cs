@@ -292,6 +292,9 @@ public sealed class GamePlaySceneTests
         SceneObject grandma = play.Find("Grandma Walking");
         Assert.True(play.Find("Guide Arrow").ActiveSelf);
 
+        Assert.False(play.Find("Front Gate").ActiveSelf);
+        play.Visit("Fetch Grandma");
+        Assert.True(grandma.GetComponent<Ruvov.Game.Surroundings.Follower>()!.Enabled);
         play.Visit("Front Gate");
         play.SkipCutscene();
         Vector3 corner = play.Find("Stadium Corner").Transform.Position;
