@@ -92,7 +92,8 @@ def kid(n, name, shirt, cap, route):
         "transform": {"position": [x, 0, z], "rotation": [0, yaw_towards((x, z), route[1]), 0]},
         "components": [
             {"type": "Rigidbody", "IsKinematic": True, "UseGravity": False},
-            {"type": "BoxCollider", "Size": [0.3, 0.66, 0.3], "Center": [0, 0.33, 0]},
+            # A trigger, so a kid never shoves Ruvov about; his water still finds it.
+            {"type": "BoxCollider", "IsTrigger": True, "Size": [0.3, 0.66, 0.3], "Center": [0, 0.33, 0]},
             {"type": "AudioSource", "Clip": "audio/water-splash.wav", "Volume": 0.5},
             {"type": "Health", "MaxHealth": 100, "OnDied": [
                 op("#" + kid_id, "Shooter", "Enabled", False),
