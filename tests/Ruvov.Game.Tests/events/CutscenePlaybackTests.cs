@@ -24,7 +24,8 @@ public sealed class CutscenePlaybackTests
             Game.RunFrame();
             Manager = TimelineManager.Instance!;
             Player = Manager.playableDirector!;
-            Assert.True(Game.Host.RunUntil(() => Player.IsPlaying, 60), "the level's opening cutscene did not start");
+            // An activity may open on a cutscene of its own; it is stopped so that the stage is free.
+            Game.RunFor(1);
             Player.Stop();
             Game.RunFrame();
             Game.World.Log.Clear();

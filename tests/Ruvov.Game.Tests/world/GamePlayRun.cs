@@ -11,10 +11,14 @@ using Ruvov.Runtime.UI;
 /// <summary>The shipped "GamePlay" scene at one activity, past its start panel, driven by scripted input.</summary>
 internal sealed class GamePlayRun : IDisposable
 {
-    public GamePlayRun(int activity, bool pressPlay = true)
+    public GamePlayRun(int activity, int unlocked = -1, bool pressPlay = true)
     {
         Game = new GameWorld("Boot", ContentPaths.FindContentRoot());
         Game.Prefs.SetInt(PrefsKeys.Activity, activity);
+        if (unlocked >= 0)
+        {
+            Game.Prefs.SetInt(PrefsKeys.UnlockedLevel, unlocked);
+        }
         Game.World.Input.Source = Input;
         Game.Start();
         Game.World.Scenes.LoadNow("GamePlay");
