@@ -192,6 +192,7 @@ def battle():
              "components": [{"type": "LevelCountManager", "CurrentActivity": "#activity7",
                              "CountText": {"ref": "#yardTargetsLeft", "component": "Label"}}]},
             {"name": "Player Health", "id": "playerHealth", "components": [{"type": "Health", "MaxHealth": 100, "OnDied": [
+                op("#failReason", "FailReason", "Say", "You got soaked! The kids' water took all your health."),
                 op("#activity7", "Activity", "ActivityFailed")]}]},
             ruvovs_blaster(),
             {"name": "Targets", "children": [target(i, x, z) for i, (x, z) in enumerate(TARGETS)]},
