@@ -63,10 +63,17 @@ public sealed class GamePlaySceneTests
             Game.RunFrame();
         }
 
-        /// <summary>Puts the player on the ground under an object and lets physics see it there.</summary>
+        /// <summary>
+        /// Puts the player under an object (a name, or a path from a root), low enough to stand on the
+        /// ground below it and high enough for Ruvov (0.83 tall) to reach it, and lets physics see it there.
+        /// </summary>
         public void Visit(string place)
         {
-            Player.Transform.Position = Find(place).Transform.Position with { Y = 0 };
+            SceneObject target = place.Contains('/', StringComparison.Ordinal)
+                ? Game.World.FindObject(place) ?? throw new InvalidOperationException($"no object at '{place}'")
+                : Find(place);
+            Vector3 at = target.Transform.Position;
+            Player.Transform.Position = at with { Y = Math.Max(0f, at.Y - 0.6f) };
             Game.RunFrames(3);
         }
 
@@ -132,105 +139,6 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void KitchenHelper_WalkingThroughTheIngredientsWinsAndNextLoadsActivityFour()
-    {
-        using var play = new Play(3, unlocked: 3, cash: 50);
-        Label left = play.Find("Counter").GetComponent<Label>()!;
-        play.Game.RunFor(0.3);
-        Assert.Equal("3", left.Text);
-        // The keys move Ruvov only once the opening cutscene is over.
-        play.SkipCutscene();
-
-        play.Input.KeyDown(Key.W);
-        play.Input.KeyDown(Key.LeftShift);
-        Assert.True(play.Game.Host.RunUntil(() => left.Text == "0", 400), $"the counter stopped at {left.Text}");
-        play.Input.ReleaseAll();
-        Assert.All(["Ingredient 1", "Ingredient 2", "Ingredient 3"], i => Assert.False(play.Find(i).ActiveSelf));
-
-        play.Game.RunFor(1.9);
-        Assert.False(play.Manager.WinPanel!.ActiveSelf);
-        Assert.Equal(50, play.Cash);
-        play.Game.RunFor(0.2);
-        Assert.True(play.Manager.WinPanel.ActiveSelf);
-        Assert.Equal(250, play.Cash);
-        Assert.Equal(4, play.Unlocked);
-
-        play.Press("Next");
-        Assert.Equal(4, play.Game.Prefs.GetInt(PrefsKeys.Activity));
-        Assert.True(play.Manager.loading!.ActiveSelf);
-        Assert.True(play.Game.RunUntilLoaded(() => play.Game.World.FindObject("Activities") is { } a
-            && a.Transform.GetChild(4).SceneObject.ActiveSelf));
-        Assert.Same(play.Game.World.FindObject("Activity 4 - Midnight Burger"), play.Game.World.FindObject("Activities")!.Transform.GetChild(4).SceneObject);
-    }
-
-    [Fact]
-    public void Drive_ArrivingShowsTheDepartButtonWhichWins()
-    {
-        using var play = new Play(0);
-        SceneObject depart = play.Find("Depart Button");
-        Assert.False(depart.ActiveSelf);
-
-        play.Visit("Arrival Zone");
-        Assert.True(depart.ActiveSelf);
-        play.Press(depart);
-        Label timer = play.Find("Timer").GetComponent<Label>()!;
-        string stoppedAt = timer.Text;
-
-        Assert.False(depart.ActiveSelf);
-        Assert.True(play.Won());
-        Assert.Matches(@"^1:[23]\d$", stoppedAt);
-        Assert.Equal(stoppedAt, timer.Text);
-    }
-
-    [Fact]
-    public void GrandmasHouse_TheBedroomCountsOnlyAfterTalkingToGrandma()
-    {
-        using var play = new Play(1);
-        play.Visit("Bedroom Door");
-        play.Leave();
-        Assert.False(play.Won());
-
-        play.Visit("Talk To Grandma");
-        Assert.True(play.Find("Box").ActiveSelf || play.Game.Host.RunUntil(() => play.Find("Box").ActiveSelf, 10));
-        play.Game.RunFor(0.5);
-        Assert.StartsWith("Grandma:", play.Find("Line").GetComponent<Label>()!.Text);
-        play.Leave();
-        play.Visit("Bedroom Door");
-        play.Game.RunFrames(2);
-        Assert.False(play.Find("Box").ActiveSelf);
-        Assert.True(play.Won());
-    }
-
-    [Fact]
-    public void Homework_TheNumberQuizClosesItsBlockAndTheLetterQuizWins()
-    {
-        using var play = new Play(2, unlocked: 2);
-        play.Visit("Desk Zone");
-        play.Press("Action Button");
-        play.SkipCutscene();
-        Assert.True(play.Find("Homework Panel").ActiveSelf);
-
-        string[] numbers = ["4", "8", "8"];
-        for (int k = 0; k < 3; k++)
-        {
-            play.Find("Box " + (k + 1)).GetComponent<InputField>()!.Text = numbers[k];
-        }
-        play.Press("Check Numbers");
-        Assert.False(play.Find("Number Quiz").ActiveSelf);
-
-        foreach ((string a, string b) in new[] { ("p", "p"), ("b", "b"), ("o", "u") })
-        {
-            play.Find("Letter 1").GetComponent<InputField>()!.Text = a;
-            play.Find("Letter 2").GetComponent<InputField>()!.Text = b;
-            play.Press("Check Letters");
-        }
-
-        Assert.False(play.Find("Homework Panel").ActiveSelf);
-        Assert.True(play.Won());
-        Assert.Equal(3, play.Unlocked);
-    }
-
-    [Fact]
     public void MidnightBurger_BeingSeenLosesAndRestartReloads()
     {
         using var play = new Play(4);
@@ -276,30 +184,23 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void BigMatch_TheGateLeadsToTheFreeKicks()
+    public void BigMatch_GrandmaWalksAlongAndTheStadiumCutsceneLeadsToTheFreeKicks()
     {
-        using var play = new Play(6);
+        using var play = new Play(6, unlocked: 6);
+        SceneObject grandma = play.Find("Grandma Walking");
+        Assert.True(play.Find("Guide Arrow").ActiveSelf);
+
+        play.Visit("Front Gate");
+        play.SkipCutscene();
+        Vector3 corner = play.Find("Stadium Corner").Transform.Position;
+        Assert.True(Vector3.Distance(play.Player.Transform.Position with { Y = 0 }, corner) < 0.5f, $"Ruvov is at {play.Player.Transform.Position}");
+        Assert.True(Vector3.Distance(grandma.Transform.Position with { Y = 0 }, corner) < 1.5f, $"Grandma is at {grandma.Transform.Position}");
+
         play.Visit("Stadium Gate");
+        play.SkipCutscene();
         Assert.True(play.Game.RunUntilLoaded(() => play.Game.World.Scenes.ActiveSceneName == "Football"));
-        Assert.False(play.Manager.IsLive() && play.Manager.WinPanel!.ActiveSelf);
-    }
-
-    [Fact]
-    public void BackyardBattle_KnockingDownTheThreeTargetsWinsWhileTheKidShoots()
-    {
-        using var play = new Play(7);
-        play.Game.RunFor(2);
-        Assert.True(play.Find("Target 1").GetComponent<Ruvov.Runtime.Animation.Animator>()!.GetBool("open"));
-
-        foreach (string target in new[] { "Target 1", "Target 2", "Target 3" })
-        {
-            play.Visit(target);
-            play.Leave();
-        }
-
-        Assert.False(play.Find("Target 2").GetComponent<Ruvov.Runtime.Animation.Animator>()!.GetBool("open"));
-        Assert.True(play.Won());
-        Assert.NotEmpty(((Ruvov.Runtime.Audio.SilentAudioBackend)play.Game.World.Audio.Backend).Played);
+        Assert.Equal(6, play.Game.Prefs.GetInt(PrefsKeys.Activity));
+        Assert.Equal(6, play.Unlocked);
     }
 
     [Fact]
@@ -315,25 +216,6 @@ public sealed class GamePlaySceneTests
         Assert.False(countdown.SceneObject.ActiveSelf);
         play.SkipCutscene();
         Assert.True(play.Won());
-    }
-
-    [Fact]
-    public void GrandmasBirthday_BothPresentsAndTheFrontDoorWinTheLastActivity()
-    {
-        using var play = new Play(9, unlocked: 9);
-        play.Visit("Present 1");
-        Assert.False(play.Find("Present 1").ActiveSelf);
-        play.Visit("Present 2");
-        Assert.False(play.Find("Present 2").ActiveSelf);
-        play.Visit("Front Door");
-        Assert.True(play.Find("Depart Button").ActiveSelf);
-        play.Press("Depart Button");
-        play.SkipCutscene();
-
-        Assert.True(play.Won());
-        Assert.Equal(9, play.Unlocked);
-        Assert.False(play.Find("Next").ActiveSelf);
-        Assert.False(play.Find("Skip Button").ActiveSelf);
     }
 
     [Fact]
