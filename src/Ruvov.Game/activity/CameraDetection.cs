@@ -7,7 +7,8 @@ namespace Ruvov.Game.Activities;
 
 /// <summary>
 /// A watcher's view: when a collider tagged exactly "Player" enters the trigger volume, the activity
-/// fails 3 s of scaled game time later. Every qualifying enter starts its own delay.
+/// fails 3 s of scaled game time later and the lose panel says the player was seen. Every qualifying
+/// enter starts its own delay.
 /// </summary>
 public sealed class CameraDetection : Component
 {
@@ -37,6 +38,7 @@ public sealed class CameraDetection : Component
         Debug.Log("LevelFailed");
         if (live)
         {
+            FailReason.ForSeen();
             act!.ActivityFailed();
         }
     }

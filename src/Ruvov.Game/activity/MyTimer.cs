@@ -9,8 +9,9 @@ namespace Ruvov.Game.Activities;
 /// <summary>
 /// A countdown shown as minutes and seconds ("1:5" for 65.2 s; rounding can show "0:60"). Below 10 s the
 /// text turns red for good; at 0 it shows "0:0" and reports expiry once, and the lose panel follows 3 s
-/// of scaled game time later. It keeps counting after expiry, and stops once the running activity has
-/// its outcome (won, failed or skipped).
+/// of scaled game time later, saying that time ran out. It keeps counting after expiry, stops once the
+/// running activity has its outcome (won, failed or skipped), and holds while the start panel is up or a
+/// cutscene is presented.
 /// </summary>
 public sealed class MyTimer : Component
 {
@@ -38,6 +39,7 @@ public sealed class MyTimer : Component
             return;
         }
         setval = true;
+        FailReason.ForTimeUp();
         GameManager? manager = GameManager.instance;
         if (manager.IsLive())
         {
@@ -59,7 +61,8 @@ public sealed class MyTimer : Component
     protected override void OnFrame()
     {
         GameManager? manager = GameManager.instance;
-        if (manager is not null && manager.RunEnded)
+        // It holds once the run has its outcome, and while the level asks the player to read or watch.
+        if (manager is not null && (manager.RunEnded || manager.PlayerIsReading))
         {
             return;
         }

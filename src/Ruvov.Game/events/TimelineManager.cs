@@ -22,6 +22,8 @@ public sealed partial class TimelineManager : Component
 
     private Action? _skip;
 
+    private bool _presenting;
+
     /// <summary>The registered cutscene manager, or null.</summary>
     public static TimelineManager? Instance => SceneSingleton.Live(_instance);
 
@@ -49,12 +51,16 @@ public sealed partial class TimelineManager : Component
     /// <summary>Inactive during cutscene presentation.</summary>
     public SceneObject[] CutscenesHideObjects = [];
 
+    /// <summary>Whether the scene is in cutscene presentation: the last <see cref="isTimeLine"/> entered it.</summary>
+    public bool IsPresenting => _presenting;
+
     /// <summary>Leaves cutscene presentation at level start.</summary>
     public void Init() => isTimeLine(false);
 
     /// <summary>Enters (true) or leaves (false) cutscene presentation: camera, fade, hide list, then show list.</summary>
     public void isTimeLine(bool status)
     {
+        _presenting = status;
         CutsceneCamera!.SceneObject.SetActive(status);
         Fade!.Alpha = status ? 0f : 1f;
         foreach (SceneObject o in CutscenesHideObjects)

@@ -1,5 +1,6 @@
 #pragma warning disable CS8981 // Scene data binds to this exact lower-case name.
 using System.Numerics;
+using Ruvov.Game.Events;
 using Ruvov.Runtime.Animation;
 using Ruvov.Runtime.Diagnostics;
 using Ruvov.Runtime.Input;
@@ -11,7 +12,8 @@ namespace Ruvov.Game.Surroundings;
 /// <summary>
 /// Walks, runs, turns, side-steps and jumps a humanoid that has a rigid body and an animator, from
 /// keys and the raw "Vertical" and "Horizontal" axes, and keeps the animator's parameters in step.
-/// Velocities are assigned, not added; jumps are one physics step of acceleration.
+/// Velocities are assigned, not added; jumps are one physics step of acceleration. While a cutscene is
+/// presented the keys move nothing.
 /// </summary>
 public sealed class charactermove : Component
 {
@@ -66,6 +68,11 @@ public sealed class charactermove : Component
     {
         if (anim is null || rigid is null || trans is null)
         {
+            return;
+        }
+        if (UnderCutscene())
+        {
+            Still(anim);
             return;
         }
         InputState input = World.Input;
@@ -126,6 +133,21 @@ public sealed class charactermove : Component
         {
             Jump(anim, rigid, trans);
         }
+    }
+
+    // The keys move no one while a cutscene is presented: the player is watching, not playing.
+    private static bool UnderCutscene()
+    {
+        TimelineManager? cutscenes = TimelineManager.Instance;
+        return cutscenes is not null && cutscenes.IsPresenting;
+    }
+
+    private static void Still(Animator animator)
+    {
+        animator.SetFloat("walk", 0f);
+        animator.SetFloat("turn", 0f);
+        animator.SetFloat("strafe", 0f);
+        animator.SetBool("run", false);
     }
 
     private bool GroundTest(Vector3 position)

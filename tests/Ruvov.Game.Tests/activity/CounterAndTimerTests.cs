@@ -80,6 +80,8 @@ public sealed class CounterAndTimerTests
         timer.timerText = level.Game.Add<Label>("Time");
         timer.LevelTimes = levelTimes;
         level.Start();
+        // The player has read the start panel and pressed Play.
+        level.Manager.Starting_panal1!.SetActive(false);
         return (level, timer);
     }
 

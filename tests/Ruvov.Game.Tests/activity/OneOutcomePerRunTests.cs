@@ -94,6 +94,7 @@ public sealed class OneOutcomePerRunTests
         timer.timerText = level.Game.Add<Label>("Time");
         timer.LevelTimes = [0.5f];
         level.Start();
+        level.Manager.Starting_panal1!.SetActive(false);
         timer.SceneObject.SetActive(true);
 
         level.Game.RunFor(1);

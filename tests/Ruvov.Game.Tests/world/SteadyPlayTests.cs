@@ -18,11 +18,11 @@ public sealed class SteadyPlayTests
     [Fact]
     public void BackyardBattle_UnderFireWithTrafficAndMapsRunning_AllocatesNothingPerFrame()
     {
-        using var run = new GamePlayRun(7);
+        using var run = new GamePlayRun(7, pressPlay: false);
+        run.BeginPlay();
         run.Game.RunFor(1.0);
-        // On the green across the street from Grandma's, between the two kids and away from the traffic.
-        run.Find("Player").Transform.Position = new Vector3(-10.5f, 0f, 16.5f);
-        run.Find("Blaster Kid 2").Transform.Position = new Vector3(-7f, 0f, 14f);
+        SceneObject firstKid = run.Find("Blaster Kid 1");
+        run.Find("Player").Transform.Position = firstKid.Transform.Position + (firstKid.Transform.Forward * 1.6f) with { Y = 0 };
         Health health = run.Find("Player Health").GetComponent<Health>()!;
         health.MaxHealth = 100000f;
         health.Restore();
@@ -34,7 +34,6 @@ public sealed class SteadyPlayTests
         }
         run.Game.RunFor(4.0);
         Assert.True(health.Current < health.MaxHealth, "the kids are firing");
-        run.EndOpeningCutscene();
 
         long withWorld = Measure(run, 250);
         long withoutWorld = MeasureWithout(run, 250, "Backyard Battle");
