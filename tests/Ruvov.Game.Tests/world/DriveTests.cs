@@ -10,7 +10,7 @@ using Ruvov.Runtime.UI;
 /// <summary>Activity 0 in the shipped scene: Ruvov drives Grandma's car from the edge of town to her driveway.</summary>
 public sealed class DriveTests
 {
-    [Fact(Skip = "the street of the new layout is not built yet: an old house stands on the north road")]
+    [Fact]
     public void Drive_FromTheEdgeOfTownToTheDrivewayInsideTheCountdown()
     {
         using var run = new GamePlayRun(0);
