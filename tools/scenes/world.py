@@ -1,6 +1,7 @@
-"""Writes the gameplay world's prefabs under content/prefabs/world/ (and the house props) from one
-description of the town at the player's scale: Ruvov is about 0.83 units tall, a door is 0.6 wide and
-1.05 high, a storey 1.4, walls 0.1 thick. docs/world-layout.md lists the named places this makes.
+"""Writes the gameplay world's prefabs under content/prefabs/world/ from one description of the town
+at the player's scale: Ruvov is about 0.83 units tall, a door is 0.6 wide and 1.05 high, a storey 1.4,
+walls 0.1 thick. docs/world-layout.md lists the named places this makes. The house's props
+(content/prefabs/house-props.json: the fan, the floating present, the footprint trail) are kept by hand.
 
     python3 tools/scenes/world.py
 """
@@ -988,45 +989,6 @@ def stadium():
 
 
 # ---------------------------------------------------------------------------------------------
-# The house props: the ceiling fan, the floating present, the footprint trail and the tree's light shafts.
-
-def house_props():
-    fan = obj("Ceiling Fan", (-1.5, STOREY - SLAB, 1.5), components=[
-        {"type": "ClipAnimation", "Clips": ["animation/ceiling-fan.clip.json"]},
-        {"type": "PlayCeilingFanAnimation", "TurnFanOn": True}], children=[
-        cyl("Rod", (0, -0.05, 0), 0.012, 0.1, "#444444"),
-        cyl("Motor", (0, -0.11, 0), 0.06, 0.05, "#666666"),
-        obj("Blades", (0, -0.12, 0), children=[
-            box("Blade A", (0.2, 0, 0), (0.34, 0.01, 0.07), "#8B5A2B", solid=False),
-            box("Blade B", (-0.2, 0, 0), (0.34, 0.01, 0.07), "#8B5A2B", solid=False),
-            box("Blade C", (0, 0, 0.2), (0.07, 0.01, 0.34), "#8B5A2B", solid=False),
-            box("Blade D", (0, 0, -0.2), (0.07, 0.01, 0.34), "#8B5A2B", solid=False)])])
-    present = obj("Floating Present", (2.3, STOREY + 0.55, 0.2), components=[
-        {"type": "LevitateObject", "MovementSpeed": 1.6, "MaxYAxisMovement": 0.08}], children=[
-        box("Box", (0, 0, 0), (0.18, 0.18, 0.18), "#C0392B", solid=False),
-        box("Ribbon X", (0, 0, 0), (0.186, 0.186, 0.04), "#F1C40F", solid=False),
-        box("Ribbon Z", (0, 0, 0), (0.04, 0.186, 0.186), "#F1C40F", solid=False),
-        ball("Bow", (0, 0.1, 0), (0.08, 0.04, 0.08), "#F1C40F")])
-    # Footprints from the gate up the path, through the front door and across the living room.
-    step_spots = [(0.0, 5.6, 0), (0.0, 4.95, 0), (0.0, 4.3, 0), (0.0, 3.65, 0), (0.0, 3.0, 0), (-0.05, 2.2, 15),
-                  (-0.3, 1.6, 35), (-0.65, 1.1, 45)]
-    steps = []
-    for i, (x, z, yaw) in enumerate(step_spots):
-        steps.append({"name": f"Step {i + 1}", "transform": {"position": [x, 0.02, z], "rotation": [0, 180 + yaw, 0]}, "children": [
-            {"name": "Left", "transform": {"position": [-0.05, 0, 0], "rotation": [90, 0, 0]}, "components": [footprint()]},
-            {"name": "Right", "transform": {"position": [0.05, 0, 0.15], "rotation": [90, 0, 0]}, "components": [footprint()]}]})
-    trail = obj("Footprint Trail", id="footprintTrail", active=False, components=[{"type": "Trails"}], children=steps)
-    shafts = obj("Tree Light Shafts", components=[{"type": "LightShaft", "MinAlpha": 0.1, "MaxAlpha": 0.3}], children=[
-        obj(f"Beam {i + 1}", (x, 1.3, z), (w, w, 1.8), (50, 150, 0), [mesh("Cube", "#fff2c038", False)])
-        for i, (x, z, w) in enumerate([(-3.9, -7.6, 0.2), (-4.3, -7.9, 0.14), (-4.6, -7.5, 0.16)])])
-    return obj("House Props", children=[fan, present, trail, shafts])
-
-
-def footprint():
-    return {"type": "SpriteRenderer", "Sprite": "textures/footprint.png", "Color": "#ffd23f", "Size": [0.08, 0.16]}
-
-
-# ---------------------------------------------------------------------------------------------
 
 def write(path, header, data):
     full = os.path.join(ROOT, path)
@@ -1045,7 +1007,6 @@ def main():
     write("prefabs/world/houses.json", "The neighbours' houses, parked cars, the green, trees and the hedges round the town.", houses())
     write("prefabs/world/ground.json", "The town's ground.", ground())
     write("prefabs/world/supermarket.json", "The supermarket: aisles of shelves, fridges, the checkout with the shopkeeper.", supermarket())
-    write("prefabs/house-props.json", "The house's small living things: the ceiling fan, the floating present, the footprint trail, light shafts.", house_props())
     write("prefabs/world/stadium.json", "The stadium: the pitch, goals, stands, floodlights and the gate on the road side.", stadium())
 
 
