@@ -811,8 +811,8 @@ def neighbour_house(name, pos, facing, wall, roof, storeys=2, width=4.0, depth=3
 
 
 def houses():
-    walls = ["#E8D3B0", "#D9E4C8", "#F0C9B4", "#CFDDE6", "#F2E2A0", "#E4C8D8", "#DCCBB8", "#C8DCCB"]
-    roofs = [TERRACOTTA, "#6B5B53", ROOF_DARK, "#4E5D6C", TERRACOTTA, "#7B5E4A", "#8C4A3C", "#5C6B5A"]
+    walls = ["#E8D3B0", "#D9E4C8", "#F0C9B4", "#CFDDE6", "#E8D3B0", "#F0C9B4", "#D9E4C8", "#CFDDE6"]
+    roofs = [TERRACOTTA, "#6B5B53", ROOF_DARK, "#4E5D6C", ROOF_DARK, TERRACOTTA, "#4E5D6C", "#6B5B53"]
     cars = ["#8E44AD", "#16A085", "#D35400", "#7F8C8D", "#2C3E50", "#C0392B"]
     c = []
     k = 0
@@ -877,7 +877,7 @@ def supermarket():
     for i, x in enumerate([21.5, 23.3, 28.7, 30.5]):
         c += window_x(f"Shop Window {i + 1}", x, 0.65, z0, 1.2, 0.8, -1)
     # Four aisles of shelves along z; goods between 0.2 and 0.8.
-    goods_colors = ["#E74C3C", "#F1C40F", "#27AE60", "#2980B9", "#E67E22", "#8E44AD", "#ECF0F1", "#D35400"]
+    goods_colors = ["#E74C3C", "#F1C40F", "#27AE60", "#2980B9", "#E67E22", "#ECF0F1"]
     aisles = []
     for a, x in enumerate([22.0, 24.5, 27.0, 29.5]):
         parts = [box("Shelf Body", (0, 0.45, 0), (0.45, 0.9, 6.0), "#BFC5CA"),
@@ -990,6 +990,45 @@ def stadium():
 
 # ---------------------------------------------------------------------------------------------
 
+def rgb(colour):
+    return tuple(int(colour[i:i + 2], 16) for i in (1, 3, 5))
+
+
+def snap_colours(prefabs, near=28):
+    """Draws near shades with one colour: the renderer merges still meshes per colour, so every shade
+    that differs from its neighbour by a few steps costs a draw call of its own. The most used shades
+    are kept and every shade within near of one of them takes it."""
+    counts = {}
+
+    def gather(o):
+        for c in o.get("components", []):
+            if c["type"] == "MeshRenderer" and "Material" not in c and len(c["Color"]) == 7:
+                key = c["Color"].upper()
+                counts[key] = counts.get(key, 0) + 1
+        for ch in o.get("children", []):
+            gather(ch)
+    for data in prefabs:
+        gather(data)
+    kept = []
+    to = {}
+    for colour, _ in sorted(counts.items(), key=lambda kv: (-kv[1], kv[0])):
+        match = next((k for k in kept if math.dist(rgb(k), rgb(colour)) < near), None)
+        if match is None:
+            kept.append(colour)
+            match = colour
+        to[colour] = match
+
+    def paint(o):
+        for c in o.get("components", []):
+            if c["type"] == "MeshRenderer" and "Material" not in c and len(c["Color"]) == 7:
+                c["Color"] = to[c["Color"].upper()]
+        for ch in o.get("children", []):
+            paint(ch)
+    for data in prefabs:
+        paint(data)
+    return len(kept)
+
+
 def write(path, header, data):
     full = os.path.join(ROOT, path)
     os.makedirs(os.path.dirname(full), exist_ok=True)
@@ -1000,14 +1039,19 @@ def write(path, header, data):
 
 
 def main():
-    write("prefabs/world/house.json", "Grandma's house: two storeys, the rooms with their furniture, the doors and the stairs.", house())
-    write("prefabs/world/backyard.json", "The backyard behind Grandma's house: lawn, fence all round, washing line, shed.", backyard())
-    write("prefabs/world/front-yard.json", "The front yard: the path from the front door to the gate, the driveway, the fence.", front_yard())
-    write("prefabs/world/street.json", "The street loop with its cross roads, pavements, lamp posts and the traffic.", street())
-    write("prefabs/world/houses.json", "The neighbours' houses, parked cars, the green, trees and the hedges round the town.", houses())
-    write("prefabs/world/ground.json", "The town's ground.", ground())
-    write("prefabs/world/supermarket.json", "The supermarket: aisles of shelves, fridges, the checkout with the shopkeeper.", supermarket())
-    write("prefabs/world/stadium.json", "The stadium: the pitch, goals, stands, floodlights and the gate on the road side.", stadium())
+    parts = [
+        ("prefabs/world/house.json", "Grandma's house: two storeys, the rooms with their furniture, the doors and the stairs.", house()),
+        ("prefabs/world/backyard.json", "The backyard behind Grandma's house: lawn, fence all round, washing line, shed.", backyard()),
+        ("prefabs/world/front-yard.json", "The front yard: the path from the front door to the gate, the driveway, the fence.", front_yard()),
+        ("prefabs/world/street.json", "The street loop with its cross roads, pavements, lamp posts and the traffic.", street()),
+        ("prefabs/world/houses.json", "The neighbours' houses, parked cars, the green, trees and the hedges round the town.", houses()),
+        ("prefabs/world/ground.json", "The town's ground.", ground()),
+        ("prefabs/world/supermarket.json", "The supermarket: aisles of shelves, fridges, the checkout with the shopkeeper.", supermarket()),
+        ("prefabs/world/stadium.json", "The stadium: the pitch, goals, stands, floodlights and the gate on the road side.", stadium()),
+    ]
+    snap_colours([data for _, _, data in parts])
+    for path, header, data in parts:
+        write(path, header, data)
 
 
 if __name__ == "__main__":
