@@ -1009,7 +1009,7 @@ def house_props():
             {"name": "Right", "transform": {"position": [0.05, 0, 0.15], "rotation": [90, 0, 0]}, "components": [footprint()]}]})
     trail = obj("Footprint Trail", id="footprintTrail", active=False, components=[{"type": "Trails"}], children=steps)
     shafts = obj("Tree Light Shafts", components=[{"type": "LightShaft", "MinAlpha": 0.1, "MaxAlpha": 0.3}], children=[
-        obj(f"Beam {i + 1}", (x, 1.3, z), (w, w, 1.8), (50, -30, 0), [mesh("Cube", "#fff2c038", False)])
+        obj(f"Beam {i + 1}", (x, 1.3, z), (w, w, 1.8), (50, 150, 0), [mesh("Cube", "#fff2c038", False)])
         for i, (x, z, w) in enumerate([(-3.9, -7.6, 0.2), (-4.3, -7.9, 0.14), (-4.6, -7.5, 0.16)])])
     return obj("House Props", children=[fan, present, trail, shafts])
 

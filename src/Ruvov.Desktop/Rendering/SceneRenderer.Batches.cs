@@ -39,6 +39,7 @@ internal sealed unsafe partial class SceneRenderer
         Array.Sort(_batchDistances, _batchOrder, 0, n);
         SetCullFront(false);
         _shader.SetFlipV(false);
+        _shader.SetTextured(false);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(null);
         for (int k = 0; k < n; k++)
         {

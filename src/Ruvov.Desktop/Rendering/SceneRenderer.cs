@@ -154,7 +154,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         (int x, int y, int w, int h) = camera.PixelRect;
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
-        Clear(camera, x, y, w, h, SkyShown(world, camera));
+        bool whole = x == 0 && y == 0 && (targetTexture is null ? w == screenWidth && h == screenHeight : w == targetTexture.Width && h == targetTexture.Height);
+        Clear(camera, x, y, w, h, whole, SkyShown(world, camera));
         Mark(timed, RenderProfile.Pass.Clear);
         Matrix4x4 projection = GlSpace.ProjectionMatrix(camera);
         Matrix4x4 viewMatrix = GlSpace.DrawnViewMatrix(camera);
@@ -245,26 +246,34 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    // Under a sky that paints every pixel only the depth needs clearing.
-    private static void Clear(Camera camera, int x, int y, int w, int h, bool skyOver)
+    // Under a sky that paints every pixel only the depth needs clearing. A clear of the whole target
+    // goes without the scissor: the software rasteriser then clears by marking its tiles, not by
+    // drawing over every pixel.
+    private static void Clear(Camera camera, int x, int y, int w, int h, bool whole, bool skyOver)
     {
         if (camera.ClearFlags == CameraClearFlags.Nothing)
         {
             return;
         }
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
-        if (camera.ClearFlags == CameraClearFlags.Depth || skyOver)
+        bool depthOnly = camera.ClearFlags == CameraClearFlags.Depth || skyOver;
+        if (!depthOnly)
         {
-            Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.ColorMask(true, true, true, true);
+            Raylib_cs.Color c = RlConvert.ToRl(camera.ClearColor);
+            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
         }
-        else
+        // A clear writes only where the masks let it.
+        Rlgl.EnableDepthMask();
+        Rlgl.ColorMask(true, true, true, true);
+        if (!whole)
         {
-            Raylib.ClearBackground(RlConvert.ToRl(camera.ClearColor));
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
         }
-        Rlgl.DisableScissorTest();
+        GlCalls.Clear(depthOnly ? GlCalls.DepthBufferBit : GlCalls.DepthBufferBit | GlCalls.ColorBufferBit);
+        if (!whole)
+        {
+            Rlgl.DisableScissorTest();
+        }
     }
 
     private bool RefreshPose(PoseCache pose, Runtime.Scene.Transform transform)
@@ -289,6 +298,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Texture? texture = m.EffectiveTexture;
         _shader.SetFlipV(texture is RenderTexture);
+        _shader.SetTextured(texture is not null);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlConvert.ToRl(color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(texture);
         Mesh? mesh = m.Mesh is { } dynamic ? _dynamicMeshes.Get(dynamic) : _meshes.Get(m.Primitive);
@@ -310,6 +320,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // Column-vector form: the file's half turn applies first, then the object's matrix.
         Matrix4x4 transform = m.Pose.HostMatrix * ModelCache.FileToGl;
         _shader.SetFlipV(m.EffectiveTexture is RenderTexture);
+        _shader.SetTextured(true);
         Texture2D? overrideTexture = m.EffectiveTexture is null ? null : _textures.Get(m.EffectiveTexture);
         for (int i = 0; i < rl.MeshCount; i++)
         {

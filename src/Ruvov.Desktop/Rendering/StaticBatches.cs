@@ -32,6 +32,9 @@ internal sealed class StaticBatches(Func<MeshData, Mesh> upload, Action<Mesh> un
     /// <summary>The batches to draw.</summary>
     public IReadOnlyList<Batch> All => _batches;
 
+    /// <summary>Counts the changes to the set of batches: it moves on whenever one is made or broken up.</summary>
+    public long Version { get; private set; }
+
     /// <summary>Whether a batch draws this renderer (so it is not drawn on its own).</summary>
     public bool Holds(MeshRenderer m) => _members.TryGetValue(m, out Member? member) && member.Batch is not null;
 
@@ -144,6 +147,7 @@ internal sealed class StaticBatches(Func<MeshData, Mesh> upload, Action<Mesh> un
             unload(b.Mesh);
         }
         _batches.RemoveAt(index);
+        Version++;
     }
 
     private void Merge(ReadOnlySpan<MeshRenderer> meshes)
@@ -184,6 +188,7 @@ internal sealed class StaticBatches(Func<MeshData, Mesh> upload, Action<Mesh> un
             batch.SeenFrame = _frame;
             batch.SeenCount = batch.Members.Count;
             _batches.Add(batch);
+            Version++;
         }
         _filling.Clear();
     }

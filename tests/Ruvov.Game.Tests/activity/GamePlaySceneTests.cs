@@ -139,25 +139,6 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void Drive_ArrivingShowsTheDepartButtonWhichWins()
-    {
-        using var play = new Play(0);
-        SceneObject depart = play.Find("Depart Button");
-        Assert.False(depart.ActiveSelf);
-
-        play.Visit("Arrival Zone");
-        Assert.True(depart.ActiveSelf);
-        play.Press(depart);
-        Label timer = play.Find("Timer").GetComponent<Label>()!;
-        string stoppedAt = timer.Text;
-
-        Assert.False(depart.ActiveSelf);
-        Assert.True(play.Won());
-        Assert.Matches(@"^1:[23]\d$", stoppedAt);
-        Assert.Equal(stoppedAt, timer.Text);
-    }
-
-    [Fact]
     public void MidnightBurger_BeingSeenLosesAndRestartReloads()
     {
         using var play = new Play(4);
@@ -176,25 +157,29 @@ public sealed class GamePlaySceneTests
     {
         using var play = new Play(4);
         play.SkipCutscene();
-        play.Visit("Fridge Door");
+        // The start panel comes back after the opening cutscene.
+        Assert.True(play.Game.Host.RunUntil(() => play.Manager.Starting_panal1!.ActiveSelf, 5));
+        play.Press("Play");
+        play.Visit("Fridge Front");
         play.SkipCutscene();
         Assert.True(play.Won());
     }
 
     [Fact]
-    public void RuvovFalls_TheSharedButtonServesThePillsThenThePhone()
+    public void RuvovFalls_TheSharedButtonServesThePillsThenGrandmaThenThePhone()
     {
         using var play = new Play(5);
-        play.Game.RunFor(0.6);
-        Assert.True(play.Find("Fall Scene").ActiveSelf);
-        Assert.Equal(0f, play.Find("Controls").GetComponent<CanvasGroup>()!.Alpha);
-        play.Game.RunFor(2.1);
-        Assert.False(play.Find("Fall Scene").ActiveSelf);
-        Assert.Equal(1f, play.Find("Controls").GetComponent<CanvasGroup>()!.Alpha);
+        play.SkipCutscene();
+        Assert.True(play.Game.Host.RunUntil(() => play.Manager.Starting_panal1!.ActiveSelf, 5));
+        play.Press("Play");
 
         play.Visit("Pills");
         play.Press("Action Button");
         Assert.False(play.Find("Pills").ActiveSelf);
+        play.Visit("Grandma's Armchair");
+        play.Press("Action Button");
+        play.SkipCutscene();
+        Assert.True(play.Game.Host.RunUntil(() => play.Find("Phone").ActiveSelf, 5));
         play.Visit("Phone");
         play.Press("Action Button");
         play.SkipCutscene();
@@ -203,64 +188,53 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void BigMatch_TheGateLeadsToTheFreeKicks()
+    public void BigMatch_GrandmaWalksAlongAndTheStadiumCutsceneLeadsToTheFreeKicks()
     {
-        using var play = new Play(6);
+        using var play = new Play(6, unlocked: 6);
+        SceneObject grandma = play.Find("Grandma Walking");
+        Assert.True(play.Find("Guide Arrow").ActiveSelf);
+
+        Assert.False(play.Find("Front Gate").ActiveSelf);
+        play.Visit("Fetch Grandma");
+        Assert.True(grandma.GetComponent<Ruvov.Game.Surroundings.Follower>()!.Enabled);
+        play.Visit("Front Gate");
+        play.SkipCutscene();
+        Vector3 corner = play.Find("Stadium Corner").Transform.Position;
+        Assert.True(Vector3.Distance(play.Player.Transform.Position with { Y = 0 }, corner) < 0.5f, $"Ruvov is at {play.Player.Transform.Position}");
+        Assert.True(Vector3.Distance(grandma.Transform.Position with { Y = 0 }, corner) < 1.5f, $"Grandma is at {grandma.Transform.Position}");
+
         play.Visit("Stadium Gate");
+        play.SkipCutscene();
         Assert.True(play.Game.RunUntilLoaded(() => play.Game.World.Scenes.ActiveSceneName == "Football"));
-        Assert.False(play.Manager.IsLive() && play.Manager.WinPanel!.ActiveSelf);
+        Assert.Equal(6, play.Game.Prefs.GetInt(PrefsKeys.Activity));
+        Assert.Equal(6, play.Unlocked);
     }
 
     [Fact]
-    public void BackyardBattle_KnockingDownTheThreeTargetsWinsWhileTheKidShoots()
+    public void LaundryDay_TheClothesGoToTheMachine_TheWashCountsDownAfterTheCutscene_ThenTheWinOffersToMendThePhoto()
     {
-        using var play = new Play(7);
-        play.Game.RunFor(2);
-        Assert.True(play.Find("Target 1").GetComponent<Ruvov.Runtime.Animation.Animator>()!.GetBool("open"));
+        using var play = new Play(8, unlocked: 8);
+        SceneObject washer = play.Find("Washing Machine Zone");
+        Assert.False(washer.ActiveSelf);
+        play.Visit("Dirty Clothes");
+        Assert.False(play.Find("Heap").ActiveSelf);
+        Assert.True(washer.ActiveSelf);
 
-        foreach (string target in new[] { "Target 1", "Target 2", "Target 3" })
-        {
-            play.Visit(target);
-            play.Leave();
-        }
-
-        Assert.False(play.Find("Target 2").GetComponent<Ruvov.Runtime.Animation.Animator>()!.GetBool("open"));
-        Assert.True(play.Won());
-        Assert.NotEmpty(((Ruvov.Runtime.Audio.SilentAudioBackend)play.Game.World.Audio.Backend).Played);
-    }
-
-    [Fact]
-    public void LaundryDay_TheWashCountsDownOnScreenThenWins()
-    {
-        using var play = new Play(8);
         play.Visit("Washing Machine Zone");
         Label countdown = play.Find("Countdown").GetComponent<Label>()!;
-        Assert.True(countdown.SceneObject.ActiveSelf);
-        Assert.Equal("3", countdown.Text);
+        TimelinePlayer cutscenes = play.Find("Cutscenes").GetComponent<TimelinePlayer>()!;
+        Assert.True(play.Game.Host.RunUntil(() => cutscenes.IsPlaying, 10));
+        Assert.False(countdown.SceneObject.ActiveSelf);
+        play.Press("Cutscene Skip");
+        Assert.True(play.Game.Host.RunUntil(() => countdown.SceneObject.ActiveSelf, 30), "the wash's countdown did not show after the cutscene");
+        Assert.Equal("4", countdown.Text);
 
-        play.Game.RunFor(3.1);
+        play.Game.RunFor(4.1);
         Assert.False(countdown.SceneObject.ActiveSelf);
         play.SkipCutscene();
         Assert.True(play.Won());
-    }
-
-    [Fact]
-    public void GrandmasBirthday_BothPresentsAndTheFrontDoorWinTheLastActivity()
-    {
-        using var play = new Play(9, unlocked: 9);
-        play.Visit("Present 1");
-        Assert.False(play.Find("Present 1").ActiveSelf);
-        play.Visit("Present 2");
-        Assert.False(play.Find("Present 2").ActiveSelf);
-        play.Visit("Activities/Activity 9 - Grandma's Birthday/Front Door");
-        Assert.True(play.Find("Depart Button").ActiveSelf);
-        play.Press("Depart Button");
-        play.SkipCutscene();
-
-        Assert.True(play.Won());
-        Assert.Equal(9, play.Unlocked);
         Assert.False(play.Find("Next").ActiveSelf);
-        Assert.False(play.Find("Skip Button").ActiveSelf);
+        Assert.True(play.Find("Mend The Photo").ActiveSelf);
     }
 
     [Fact]

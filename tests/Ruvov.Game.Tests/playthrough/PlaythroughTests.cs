@@ -33,34 +33,41 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The steps that bring a fresh game to where the script starts, or null for the glue that only runs
-    /// inside a whole play-through: an activity's scripts start from the level selection with that activity
-    /// unlocked; the mini-games' start after the activity that leads to them.
+    /// Where a script starts when it runs alone, or null for the glue that only runs inside a whole
+    /// play-through: an activity's scripts from the level selection with that activity unlocked; a
+    /// mini-game's in its scene, opened as the desktop's --scene does, with the progress the story
+    /// has when it gets there.
     /// </summary>
-    private static (int Unlocked, IEnumerable<StoryStep> Steps)? StartOf(string name)
+    private static (int Activity, int Unlocked, string? Scene, IEnumerable<StoryStep> Steps)? StartOf(string name)
     {
         if (name == "menus")
         {
-            return (0, []);
+            return (0, 0, null, []);
         }
         string[] parts = name.Split('-');
         if (parts[0] == "activity" && parts.Length >= 2 && int.TryParse(parts[1], out int n))
         {
-            return (n, Story.Continue(n));
+            return (0, n, null, Story.Continue(n));
         }
-        int? before = name switch { "questionaire" => 2, "football" => 6, "jigsaw" => 8, _ => null };
-        return before is int b && Story.Has($"activity-{b}") ? (b, Story.Continue(b).Append(Story.Script($"activity-{b}"))) : null;
+        return name switch
+        {
+            "questionaire" => (2, 3, "Questionaire", []),
+            "football" => (6, 6, "Football", []),
+            "jigsaw" => (8, 9, "RuvovPuzzle", []),
+            _ => null,
+        };
     }
 
     [Theory]
     [MemberData(nameof(Scripts))]
     public void Script_PlaysFromItsStartingPoint(string script)
     {
-        (int unlocked, IEnumerable<StoryStep> steps) = StartOf(script)!.Value;
+        (int activity, int unlocked, string? scene, IEnumerable<StoryStep> steps) = StartOf(script)!.Value;
         using var session = new PlaySession();
+        session.World.Prefs.SetInt(PrefsKeys.Activity, activity);
         session.World.Prefs.SetInt(PrefsKeys.UnlockedLevel, unlocked);
         var driver = new ScriptDriver(session);
-        session.Boot();
+        session.Boot(scene);
         Play(driver, steps.Append(Story.Script(script)));
     }
 
