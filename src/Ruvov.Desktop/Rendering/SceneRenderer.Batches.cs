@@ -45,7 +45,7 @@ internal sealed unsafe partial class SceneRenderer
         {
             StaticBatches.Batch b = batches[_batchOrder[k]];
             _shader.SetUnlit(b.Key.Unlit);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlConvert.ToRl(b.Key.Color);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
             Raylib.DrawMesh(b.Mesh, _material, Matrix4x4.Identity);
             RenderProfile.Draw(b.Members.Count);
         }

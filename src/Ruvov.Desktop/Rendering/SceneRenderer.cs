@@ -195,6 +195,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             {
                 continue;
             }
+            if (RenderProfile.Enabled && timed && _frameCount == 290 && _batches.Moved(m))
+            {
+                string path = m.SceneObject.Name;
+                for (var t = m.Transform.Parent; t is not null; t = t.Parent) { path = t.SceneObject.Name + "/" + path; }
+                Console.Error.WriteLine("MOVED " + path);
+            }
+            if (RenderProfile.Enabled && timed)
+            {
+                RenderProfile.DrawnAlone(WhyAlone(m));
+            }
             DrawMeshRenderer(m, color);
         }
         foreach (SpriteRenderer s in world.Renderers.Sprites)
@@ -226,6 +236,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         }
     }
+
+    private RenderProfile.Alone WhyAlone(MeshRenderer m) =>
+        m.Model is not null ? RenderProfile.Alone.Model
+        : m.Mesh is not null ? RenderProfile.Alone.RunTimeMesh
+        : m.EffectiveTexture is not null ? RenderProfile.Alone.Textured
+        : _batches.Moved(m) ? RenderProfile.Alone.Moved
+        : RenderProfile.Alone.Unmatched;
 
     // Primitives wholly outside the camera's view are passed over; models and run-time meshes are drawn.
     private static bool InView(MeshRenderer m, in ViewVolume view)
@@ -276,9 +293,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
+    // True when the drawn matrix really changed: a transform written with the pose it already had
+    // (a component setting its position every frame) neither breaks a batch nor redraws the shadows.
     private bool RefreshPose(PoseCache pose, Runtime.Scene.Transform transform)
     {
-        if (pose.Refresh(transform))
+        Matrix4x4 before = pose.LocalToWorld;
+        if (pose.Refresh(transform) && pose.LocalToWorld != before)
         {
             pose.HostMatrix = GlSpace.ModelMatrix(pose.LocalToWorld);
             _poseChanges++;
