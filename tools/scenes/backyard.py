@@ -17,12 +17,12 @@ HEADER = "Written by tools/scenes/backyard.py; edit the generator, then run it a
 
 HOUSE_DOOR = (0.1, -2.5)
 
-TARGETS = [(-4.5, -3.9), (-1.8, -5.2), (2.2, -4.2), (4.8, -5.8),
-           (-4.8, -7.2), (-2.0, -8.8), (1.2, -7.2), (2.7, -9.3)]
+TARGETS = [(-4.4, -4.2), (-1.8, -5.2), (3.1, -5.0), (4.9, -6.0),
+           (-5.0, -6.8), (-2.7, -9.2), (1.2, -7.2), (2.7, -9.3)]
 
 KIDS = [  # name, shirt colour, cap colour, route
-    ("Blaster Kid 1", "#8e44ad", "#5e2d79", [(-4.2, -6.0), (-1.0, -6.6), (-3.4, -9.2)]),
-    ("Blaster Kid 2", "#16a085", "#0e6b59", [(4.2, -3.6), (5.0, -7.6), (2.4, -6.2)]),
+    ("Blaster Kid 1", "#8e44ad", "#5e2d79", [(-4.5, -5.6), (-0.6, -5.8), (-3.0, -8.9)]),
+    ("Blaster Kid 2", "#16a085", "#0e6b59", [(3.8, -3.4), (5.0, -7.6), (2.4, -6.2)]),
     ("Blaster Kid 3", "#e67e22", "#a85a14", [(0.0, -9.4), (-2.8, -9.6), (1.8, -8.4)]),
 ]
 
@@ -92,7 +92,8 @@ def kid(n, name, shirt, cap, route):
         "transform": {"position": [x, 0, z], "rotation": [0, yaw_towards((x, z), route[1]), 0]},
         "components": [
             {"type": "Rigidbody", "IsKinematic": True, "UseGravity": False},
-            {"type": "BoxCollider", "Size": [0.3, 0.66, 0.3], "Center": [0, 0.33, 0]},
+            # A trigger, so a kid never shoves Ruvov about; his water still finds it.
+            {"type": "BoxCollider", "IsTrigger": True, "Size": [0.3, 0.66, 0.3], "Center": [0, 0.33, 0]},
             {"type": "AudioSource", "Clip": "audio/water-splash.wav", "Volume": 0.5},
             {"type": "Health", "MaxHealth": 100, "OnDied": [
                 op("#" + kid_id, "Shooter", "Enabled", False),
@@ -191,6 +192,7 @@ def battle():
              "components": [{"type": "LevelCountManager", "CurrentActivity": "#activity7",
                              "CountText": {"ref": "#yardTargetsLeft", "component": "Label"}}]},
             {"name": "Player Health", "id": "playerHealth", "components": [{"type": "Health", "MaxHealth": 100, "OnDied": [
+                op("#failReason", "FailReason", "Say", "You got soaked! The kids' water took all your health."),
                 op("#activity7", "Activity", "ActivityFailed")]}]},
             ruvovs_blaster(),
             {"name": "Targets", "children": [target(i, x, z) for i, (x, z) in enumerate(TARGETS)]},

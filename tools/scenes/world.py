@@ -195,19 +195,27 @@ def wall_z(name, x, z0, z1, y0, y1, color, gaps=(), thick=0.1, door_h=1.05):
     return parts
 
 
+def window_glow(pos, size):
+    """The warm light of a lit room in a window, shown at night (a lamp the day and night switch finds)."""
+    return obj("Light", pos, components=[{"type": "Light", "Type": "Point", "Color": "#FFC872", "Intensity": 0.6, "Range": 1.5}],
+               children=[obj("Glow", scale=size, components=[mesh("Cube", "#FFD591", False, UNLIT)])], active=False)
+
+
 def window_x(name, x, y, z, w, h, out):
     """A window on a wall along x: frame, glass and sill, on the face towards out (+1/-1 in z)."""
     zz = z + out * 0.055
     return [box(f"{name} Frame", (x, y, zz), (w + 0.06, h + 0.06, 0.02), WHITE, solid=False),
             box(f"{name} Glass", (x, y, zz + out * 0.006), (w, h, 0.01), GLASS, solid=False, cast=False),
-            box(f"{name} Sill", (x, y - h / 2 - 0.03, zz + out * 0.02), (w + 0.1, 0.03, 0.05), WHITE, solid=False)]
+            box(f"{name} Sill", (x, y - h / 2 - 0.03, zz + out * 0.02), (w + 0.1, 0.03, 0.05), WHITE, solid=False),
+            window_glow((x, y, zz + out * 0.012), (w, h, 0.004))]
 
 
 def window_z(name, x, y, z, w, h, out):
     xx = x + out * 0.055
     return [box(f"{name} Frame", (xx, y, z), (0.02, h + 0.06, w + 0.06), WHITE, solid=False),
             box(f"{name} Glass", (xx + out * 0.006, y, z), (0.01, h, w), GLASS, solid=False, cast=False),
-            box(f"{name} Sill", (xx + out * 0.02, y - h / 2 - 0.03, z), (0.05, 0.03, w + 0.1), WHITE, solid=False)]
+            box(f"{name} Sill", (xx + out * 0.02, y - h / 2 - 0.03, z), (0.05, 0.03, w + 0.1), WHITE, solid=False),
+            window_glow((xx + out * 0.012, y, z), (0.004, h, w))]
 
 
 def chair(name, pos, facing, color=WOOD):
@@ -1009,7 +1017,7 @@ def house_props():
             {"name": "Right", "transform": {"position": [0.05, 0, 0.15], "rotation": [90, 0, 0]}, "components": [footprint()]}]})
     trail = obj("Footprint Trail", id="footprintTrail", active=False, components=[{"type": "Trails"}], children=steps)
     shafts = obj("Tree Light Shafts", components=[{"type": "LightShaft", "MinAlpha": 0.1, "MaxAlpha": 0.3}], children=[
-        obj(f"Beam {i + 1}", (x, 1.3, z), (w, w, 1.8), (50, -30, 0), [mesh("Cube", "#fff2c038", False)])
+        obj(f"Beam {i + 1}", (x, 1.3, z), (w, w, 1.8), (50, 150, 0), [mesh("Cube", "#fff2c038", False)])
         for i, (x, z, w) in enumerate([(-3.9, -7.6, 0.2), (-4.3, -7.9, 0.14), (-4.6, -7.5, 0.16)])])
     return obj("House Props", children=[fan, present, trail, shafts])
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ruvov.Kits.Effects;
+using Ruvov.Kits.Shooters;
 using Ruvov.Runtime.Audio;
 using Ruvov.Runtime.Input;
 using Ruvov.Runtime.Physics;
@@ -12,7 +13,8 @@ namespace Ruvov.Game.Surroundings;
 /// Ruvov's own water blaster. It rides at his chest; a click on the world sprays at the point under
 /// the pointer, and the fire key (or a button calling <see cref="Fire"/>) sprays at the standing
 /// <see cref="BlasterTarget"/> nearest his facing within <see cref="AimCone"/>, or straight ahead. The
-/// water flies as particles and a target it reaches is hit when the water gets there. Shots are
+/// water flies as particles and a target it reaches is hit when the water gets there; a click on a
+/// blaster kid takes <see cref="Soak"/> from the kid's health. Shots are
 /// spaced by <see cref="FireInterval"/>; nothing is allocated per shot or per frame.
 /// </summary>
 public sealed class WaterBlaster : Component
@@ -50,6 +52,9 @@ public sealed class WaterBlaster : Component
 
     /// <summary>How fast the water flies, in units per second: a target is hit that long after the shot.</summary>
     public float WaterSpeed { get; set; } = 6f;
+
+    /// <summary>The health a shot takes from a kid it reaches.</summary>
+    public float Soak { get; set; } = 25f;
 
     /// <summary>The nozzle's height above Ruvov's feet.</summary>
     public float MuzzleHeight { get; set; } = 0.45f;
@@ -99,7 +104,7 @@ public sealed class WaterBlaster : Component
             }
         }
         Vector3 aim = best is not null ? best.Transform.Position - muzzle : facing * Range;
-        Shoot(muzzle, aim, best);
+        Shoot(muzzle, aim, best, null);
     }
 
     /// <summary>Sprays at the point of the world under a screen position (pixels from the bottom-left).</summary>
@@ -114,6 +119,7 @@ public sealed class WaterBlaster : Component
         Vector3 muzzle = Muzzle;
         Vector3 point = ray.Origin + (ray.Direction * 30f);
         BlasterTarget? target = null;
+        Health? soaked = null;
         Vector3 from = ray.Origin;
         // Pass over Ruvov himself (the camera looks over his shoulder); the first thing beyond him is aimed at.
         for (int i = 0; i < 4 && World.Physics.Raycast(from, ray.Direction, out RaycastHit hit, 60f, -1, hitTriggers: false); i++)
@@ -127,16 +133,27 @@ public sealed class WaterBlaster : Component
             target = hit.Collider.SceneObject.GetComponentInParent<BlasterTarget>();
             break;
         }
+        // The kids are trigger volumes (they never shove Ruvov): one nearer than what the ray met takes the water.
+        float solid = Vector3.Distance(from, point);
+        if (World.Physics.Raycast(from, ray.Direction, out RaycastHit soft, solid, -1, hitTriggers: true)
+            && soft.Collider.IsTrigger && soft.Collider.SceneObject.GetComponentInParent<Health>() is { } kid
+            && (!Player.IsLive() || !soft.Transform.IsChildOf(Player!.Transform)))
+        {
+            point = soft.Point;
+            target = null;
+            soaked = kid;
+        }
         Vector3 aim = point - muzzle;
         if (aim.Length() > Range)
         {
             target = null;
+            soaked = null;
         }
         if (target is not null && (!target.Standing || !Clear(muzzle, point, target)))
         {
             target = null;
         }
-        Shoot(muzzle, aim, target);
+        Shoot(muzzle, aim, target, soaked);
     }
 
     /// <inheritdoc />
@@ -220,7 +237,7 @@ public sealed class WaterBlaster : Component
             || (Player.IsLive() && hit.Transform.IsChildOf(Player!.Transform));
     }
 
-    private void Shoot(Vector3 muzzle, Vector3 aim, BlasterTarget? target)
+    private void Shoot(Vector3 muzzle, Vector3 aim, BlasterTarget? target, Health? kid)
     {
         _cooldown = FireInterval;
         Shots++;
@@ -236,6 +253,10 @@ public sealed class WaterBlaster : Component
             Stream.Burst();
         }
         ShotSound?.Play();
+        if (kid is not null)
+        {
+            kid.Damage(Soak);
+        }
         if (target is null)
         {
             return;

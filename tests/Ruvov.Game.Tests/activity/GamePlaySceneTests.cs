@@ -157,25 +157,29 @@ public sealed class GamePlaySceneTests
     {
         using var play = new Play(4);
         play.SkipCutscene();
-        play.Visit("Fridge Door");
+        // The start panel comes back after the opening cutscene.
+        Assert.True(play.Game.Host.RunUntil(() => play.Manager.Starting_panal1!.ActiveSelf, 5));
+        play.Press("Play");
+        play.Visit("Fridge Front");
         play.SkipCutscene();
         Assert.True(play.Won());
     }
 
     [Fact]
-    public void RuvovFalls_TheSharedButtonServesThePillsThenThePhone()
+    public void RuvovFalls_TheSharedButtonServesThePillsThenGrandmaThenThePhone()
     {
         using var play = new Play(5);
-        play.Game.RunFor(0.6);
-        Assert.True(play.Find("Fall Scene").ActiveSelf);
-        Assert.Equal(0f, play.Find("Controls").GetComponent<CanvasGroup>()!.Alpha);
-        play.Game.RunFor(2.1);
-        Assert.False(play.Find("Fall Scene").ActiveSelf);
-        Assert.Equal(1f, play.Find("Controls").GetComponent<CanvasGroup>()!.Alpha);
+        play.SkipCutscene();
+        Assert.True(play.Game.Host.RunUntil(() => play.Manager.Starting_panal1!.ActiveSelf, 5));
+        play.Press("Play");
 
         play.Visit("Pills");
         play.Press("Action Button");
         Assert.False(play.Find("Pills").ActiveSelf);
+        play.Visit("Grandma's Armchair");
+        play.Press("Action Button");
+        play.SkipCutscene();
+        Assert.True(play.Game.Host.RunUntil(() => play.Find("Phone").ActiveSelf, 5));
         play.Visit("Phone");
         play.Press("Action Button");
         play.SkipCutscene();
@@ -190,6 +194,9 @@ public sealed class GamePlaySceneTests
         SceneObject grandma = play.Find("Grandma Walking");
         Assert.True(play.Find("Guide Arrow").ActiveSelf);
 
+        Assert.False(play.Find("Front Gate").ActiveSelf);
+        play.Visit("Fetch Grandma");
+        Assert.True(grandma.GetComponent<Ruvov.Game.Surroundings.Follower>()!.Enabled);
         play.Visit("Front Gate");
         play.SkipCutscene();
         Vector3 corner = play.Find("Stadium Corner").Transform.Position;
@@ -204,18 +211,30 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void LaundryDay_TheWashCountsDownOnScreenThenWins()
+    public void LaundryDay_TheClothesGoToTheMachine_TheWashCountsDownAfterTheCutscene_ThenTheWinOffersToMendThePhoto()
     {
-        using var play = new Play(8);
+        using var play = new Play(8, unlocked: 8);
+        SceneObject washer = play.Find("Washing Machine Zone");
+        Assert.False(washer.ActiveSelf);
+        play.Visit("Dirty Clothes");
+        Assert.False(play.Find("Heap").ActiveSelf);
+        Assert.True(washer.ActiveSelf);
+
         play.Visit("Washing Machine Zone");
         Label countdown = play.Find("Countdown").GetComponent<Label>()!;
-        Assert.True(countdown.SceneObject.ActiveSelf);
-        Assert.Equal("3", countdown.Text);
+        TimelinePlayer cutscenes = play.Find("Cutscenes").GetComponent<TimelinePlayer>()!;
+        Assert.True(play.Game.Host.RunUntil(() => cutscenes.IsPlaying, 10));
+        Assert.False(countdown.SceneObject.ActiveSelf);
+        play.Press("Cutscene Skip");
+        Assert.True(play.Game.Host.RunUntil(() => countdown.SceneObject.ActiveSelf, 30), "the wash's countdown did not show after the cutscene");
+        Assert.Equal("4", countdown.Text);
 
-        play.Game.RunFor(3.1);
+        play.Game.RunFor(4.1);
         Assert.False(countdown.SceneObject.ActiveSelf);
         play.SkipCutscene();
         Assert.True(play.Won());
+        Assert.False(play.Find("Next").ActiveSelf);
+        Assert.True(play.Find("Mend The Photo").ActiveSelf);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ using Ruvov.Runtime.UI;
 /// <c>expect-text PATH TEXT</c> (a label's text, or its child "Text"'s),
 /// <c>wait-pref KEY = N</c>, <c>wait-log TEXT</c>, <c>if-active PATH COMMAND ...</c> (runs the command only
 /// while the object shows) and the block <c>repeat-until PATH N</c> ... <c>end</c> (runs the body until the
-/// object shows, at most N times).
+/// object shows, at most N times; <c>repeat-while</c> likewise while it shows).
 /// </summary>
 internal sealed partial class ScriptDriver(PlaySession session)
 {
@@ -149,7 +149,10 @@ internal sealed partial class ScriptDriver(PlaySession session)
                 }
                 break;
             case "repeat-until":
-                RepeatUntil(c);
+                Repeat(c, untilShown: true);
+                break;
+            case "repeat-while":
+                Repeat(c, untilShown: false);
                 break;
             default:
                 throw new ScriptFailure(c, $"there is no command '{c.Name}'");
@@ -259,15 +262,15 @@ internal sealed partial class ScriptDriver(PlaySession session)
         }
     }
 
-    private void RepeatUntil(PlayCommand c)
+    private void Repeat(PlayCommand c, bool untilShown)
     {
         string path = c.Arg(0);
         int times = (int)c.Number(1);
-        for (int i = 0; i < times && !Shown(path); i++)
+        for (int i = 0; i < times && Shown(path) != untilShown; i++)
         {
             Play(c.Body);
         }
-        Expect(c, Shown(path), () => $"after {times} rounds: {Describe(path)}");
+        Expect(c, Shown(path) == untilShown, () => $"after {times} rounds: {Describe(path)}");
     }
 
     private string Describe(string path)

@@ -133,4 +133,36 @@ public sealed class BackyardBattleTests
 
         Assert.Equal(knocked, face.Knocked);
     }
+
+    [Fact]
+    public void FourClicksOnAKid_SoakHimAndHeStopsFiring()
+    {
+        using var run = new GamePlayRun(7, pressPlay: false);
+        Fight(run);
+        run.Find("Player Health").GetComponent<Health>()!.MaxHealth = 100000f;
+        SceneObject kid = run.Find("Blaster Kid 3");
+        Health kidHealth = kid.GetComponent<Health>()!;
+        Shooter shooter = kid.GetComponent<Shooter>()!;
+        shooter.WalkSpeed = 0f;
+        SceneObject player = run.Find("Player");
+        player.Transform.Position = kid.Transform.Position + (kid.Transform.Forward * 2f) with { Y = 0 };
+        player.Transform.LookAt(kid.Transform.Position with { Y = player.Transform.Position.Y });
+        run.Game.RunFor(0.6);
+
+        for (int shot = 0; shot < 4; shot++)
+        {
+            Vector3 screen = run.Game.World.Cameras.Main!.WorldToScreenPoint(kid.Transform.Position + new Vector3(0, 0.4f, 0));
+            run.Input.MoveMouse(screen.X, screen.Y);
+            run.Input.MouseDown();
+            run.Game.RunFrame();
+            run.Input.MouseUp();
+            run.Game.RunFor(0.5);
+        }
+
+        Assert.True(kidHealth.IsDead, $"the kid has {kidHealth.Current} left");
+        Assert.False(shooter.Enabled);
+        int fired = shooter.ShotsFired;
+        run.Game.RunFor(5);
+        Assert.Equal(fired, shooter.ShotsFired);
+    }
 }
