@@ -1,14 +1,23 @@
-// Plays the story on a data folder from where its stored progress stands, headless in 1/60 s frames,
-// and prints "stored Activity=A UnlockedLevel=U Cash=C" after every frame in which one of them changed
-// (each is durable by then), "started" once the first scene runs and "done" after the finale.
+// Plays the story headless in 1/60 s frames on a data folder and prints what it stores:
+// "started Activity=A UnlockedLevel=U Cash=C" once the first scene runs, "stored Activity=A UnlockedLevel=U
+// Cash=C" after every frame in which one of them changed (each is durable by then), "step NAME S" after
+// each stretch of the story (S: seconds of game time it took), then "done", or "failed WHY".
 //
-//     dotnet Ruvov.PlayRunner.dll DATA_FOLDER
+//     dotnet Ruvov.PlayRunner.dll DATA_FOLDER            continue the story from the stored progress
+//     dotnet Ruvov.PlayRunner.dll DATA_FOLDER win|lose|skip   the whole story from a fresh store
 using Ruvov.Game.Core;
 using Ruvov.Game.Tests.Playthrough;
 
-if (args.Length != 1)
+RunKind? kind = args.Length == 2 ? args[1] switch
 {
-    Console.Error.WriteLine("usage: Ruvov.PlayRunner DATA_FOLDER");
+    "win" => RunKind.Win,
+    "lose" => RunKind.LoseThenWin,
+    "skip" => RunKind.Skip,
+    _ => null,
+} : null;
+if (args.Length is < 1 or > 2 || (args.Length == 2 && kind is null))
+{
+    Console.Error.WriteLine("usage: Ruvov.PlayRunner DATA_FOLDER [win|lose|skip]");
     return 2;
 }
 
@@ -19,7 +28,11 @@ var driver = new ScriptDriver(session);
 
 (int Activity, int Unlocked, int Cash) last = Stored();
 bool fresh = session.World.Prefs.Count == 0;
-Console.Out.Flush();
+if (kind is not null && !fresh)
+{
+    Console.Error.WriteLine($"a whole story needs a fresh data folder; {args[0]} holds progress");
+    return 2;
+}
 session.AfterFrame = () =>
 {
     (int Activity, int Unlocked, int Cash) now = Stored();
@@ -35,13 +48,16 @@ Console.WriteLine($"started Activity={last.Activity} UnlockedLevel={last.Unlocke
 Console.Out.Flush();
 
 IEnumerable<StoryStep> steps = fresh
-    ? Story.FromTheStart(RunKind.Win)
+    ? Story.FromTheStart(kind ?? RunKind.Win)
     : Story.Continue(last.Unlocked).Concat(Story.Activities(RunKind.Win, last.Unlocked));
 try
 {
     foreach (StoryStep step in steps)
     {
+        long frames = session.Frames;
         driver.Play(step.Commands());
+        Console.WriteLine($"step {step.Name} {(session.Frames - frames) / 60.0:F1}");
+        Console.Out.Flush();
     }
 }
 catch (Exception e) when (e is ScriptFailure or FileNotFoundException or FormatException)

@@ -6,7 +6,7 @@ namespace Ruvov.Desktop.Tests.Rendering;
 /// <summary>
 /// What the real renderer passes over, in a real window: the game runs a small scene of its own with
 /// the pass timings on, which count the objects each frame draws; the picture shows what was drawn.
-/// The cubes differ in colour, so none is merged with another and each counts alone.
+/// The runs are shorter than the wait before still meshes are merged, so each cube counts alone.
 /// </summary>
 public sealed class CullingWindowTests(ITestOutputHelper output) : IDisposable
 {

@@ -1,22 +1,11 @@
 namespace Ruvov.Game.Tests.Playthrough;
 
 using Ruvov.Game.Core;
-using Ruvov.Runtime.UI;
 using Xunit.Abstractions;
 
-/// <summary>
-/// The shipped game played headless by the scripts in <c>playthrough/scripts</c>, by keys and mouse only,
-/// from build index 0; the stored progress at the end is what the game's rules give for what was played.
-/// </summary>
+/// <summary>Each script of <c>playthrough/scripts</c> played alone from its starting point, headless, by keys and mouse only.</summary>
 public sealed class PlaythroughTests(ITestOutputHelper output)
 {
-    // What the rules pay: every win sequence (a won activity, a skipped one, the solved letter quiz) and a
-    // doubled reward 200 each; the shop's second character costs 500. The football ends activity 6 through
-    // its own return to the story, which unlocks and moves on but pays nothing.
-    private const int WinReward = 200;
-    private const int DoubleReward = 200;
-    private const int SecondCharacterPrice = 500;
-
     /// <summary>The scripts a helper runs one by one, each from its starting point.</summary>
     public static TheoryData<string> Scripts()
     {
@@ -80,20 +69,5 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
             driver.Play(step.Commands());
             output.WriteLine($"{step.Name}: {(driver.Session.Frames - frames) / 60.0:F1} s of play, {clock.Elapsed.TotalSeconds:F1} s so far");
         }
-    }
-
-    private static void AssertProgress(PlaySession session, int cash)
-    {
-        Assert.Equal(
-            (cash, Story.LastActivity, Story.LastActivity),
-            (session.World.Prefs.GetInt(PrefsKeys.Cash), session.World.Prefs.GetInt(PrefsKeys.UnlockedLevel), session.World.Prefs.GetInt(PrefsKeys.Activity)));
-    }
-
-    /// <summary>Goes to the level selection, as the finale leaves it, and looks at every entry.</summary>
-    private static void AssertEveryEntryOpen(ScriptDriver driver)
-    {
-        Assert.Equal("LevelSelection", driver.Scene);
-        int[] closed = [.. Enumerable.Range(0, 10).Where(i => driver.Find($"Canvas/Levels/Level {i}")?.GetComponent<Button>() is not { EffectiveInteractable: true })];
-        Assert.Empty(closed);
     }
 }
