@@ -10,11 +10,14 @@ using Ruvov.Runtime.Scene;
 // Frame rate of the game's renderer against a bare Raylib-cs loop drawing the same picture, in one
 // window, vsync off. Run under a virtual display: xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Ruvov.RenderBench
 // With "scenes" as the argument it counts the bytes each shipped scene allocates per steady frame instead.
-// `gameplay` instead: the gameplay scene's CPU time per frame, headless (no display needed).
+// `gameplay [minutes]` instead: the gameplay scene's CPU time per frame, headless (no display needed),
+// and the garbage collections of a long play (ten minutes of game time unless said).
+// `window [activity] [rounds]`: the gameplay scene's frame rate in the window, shadows on and off.
 int rounds = args.Length > 0 && int.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out int r) ? r : 10;
 if (args.Length > 0 && args[0] == "gameplay")
 {
-    GamePlayTiming.Run(ContentPaths.FindContentRoot(AppContext.BaseDirectory));
+    double minutes = args.Length > 1 && double.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out double m) ? m : 10;
+    GamePlayTiming.Run(ContentPaths.FindContentRoot(AppContext.BaseDirectory), minutes);
     return 0;
 }
 if (!DisplayCheck.HasDisplay())
@@ -33,6 +36,15 @@ if (args.Length > 0 && args[0] == "scenes")
     int outcome = SceneAllocations.Run(contentRoot);
     Raylib.CloseWindow();
     return outcome;
+}
+
+if (args.Length > 0 && args[0] == "window")
+{
+    int activity = args.Length > 1 && int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out int a) ? a : 0;
+    int windowRounds = args.Length > 2 && int.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out int wr) ? wr : 6;
+    GamePlayWindow.Run(contentRoot, activity, windowRounds);
+    Raylib.CloseWindow();
+    return 0;
 }
 
 World world = BenchScene.Build(contentRoot);

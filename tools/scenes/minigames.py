@@ -91,7 +91,7 @@ def puzzle():
             panel("Banner", "winBanner", [label("Text", "The photo is whole again!", pos=(0, 22), size=(1000, 60), font=44, color="#ffe9b0"),
                 label("Sub", "Grandma smiles: \"That was the summer we moved in.\"", pos=(0, -30), size=(1000, 40), font=24, color="#f0e0c0")],
                 color="#2a1a10f0", active=True, anchor=(0, 1), amax=(1, 1), pos=(0, -65), size=(0, 130)),
-            panel("Footer", "winFooter", [button("Continue", "Continue", [op("#game", "GameController", "ST")], size=(300, 70), color="#27ae60")],
+            panel("Footer", "winFooter", [button("Continue", "Continue", [op("#game", "GameController", "LoadLevel", 3)], size=(300, 70), color="#27ae60")],
                 color="#2a1a10f0", active=True, anchor=(0, 0), amax=(1, 0), pos=(0, 65), size=(0, 130))], color="#00000060"),
         panel("Lose Panel", "losePanel", [label("Text", "Time is up!", pos=(0, 100), size=(800, 80), font=56, color="#ff9a8a"),
             button("Try Again", "Try again", [op("#game", "GameController", "Restart")], id="loseRetry", pos=(0, -20), size=(300, 76), color="#e67e22"),

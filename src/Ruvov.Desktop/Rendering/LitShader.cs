@@ -6,7 +6,7 @@ namespace Ruvov.Desktop.Rendering;
 /// <summary>
 /// The renderer's own GLSL 330 shader: one directional light with ambient light (Lambert), the light's
 /// soft-edged shadows from a shadow map, and linear distance fog per pixel, over the material colour
-/// times its texture. Fails loudly when it does not link,
+/// times its texture and the vertex colour. Fails loudly when it does not link,
 /// because raylib would otherwise fall back to its default shader without a word.
 /// </summary>
 internal sealed class LitShader : IDisposable
@@ -16,6 +16,7 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matView;
@@ -26,8 +27,11 @@ internal sealed class LitShader : IDisposable
         out vec3 fragEye;
         out vec3 fragWorld;
         out vec4 fragLight;
+        out vec4 fragColor;
         void main()
         {
+            // Merged meshes carry their members' colours per vertex; others get white from raylib.
+            fragColor = vertexColor;
             fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
             // The light's projection is parallel, so its position is linear across a triangle.
             fragLight = lightVP * vec4(fragWorld, 1.0);
@@ -46,8 +50,9 @@ internal sealed class LitShader : IDisposable
         in vec3 fragEye;
         in vec3 fragWorld;
         in vec4 fragLight;
+        in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform int shadowsOn;
         uniform float shadowStrength;
         uniform float shadowTexel;
@@ -59,26 +64,22 @@ internal sealed class LitShader : IDisposable
         uniform vec2 fogRange;
         uniform int unlit;
         uniform int flipV;
+        uniform int textured;
         out vec4 finalColor;
-        // The share of the sun that reaches this point: four taps round it, each compared with the
-        // map, so the edges are soft; outside the map everything is lit.
+        // The share of the sun that reaches this point: one lookup that the sampler compares with the
+        // map at the four nearest texels and blends, so the edges are soft; outside the map all is lit.
         float sunlight(vec3 n)
         {
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) { return 1.0; }
             float bias = shadowTexel * (1.5 + 2.5 * (1.0 - abs(dot(n, -lightDirection))));
-            float lit = 0.0;
-            vec2 o = vec2(shadowTexel * 0.75);
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-o.x, -o.y)).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2( o.x, -o.y)).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-o.x,  o.y)).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2( o.x,  o.y)).r ? 0.0 : 1.0;
-            return lit * 0.25;
+            return texture(shadowMap, vec3(p.xy, p.z - bias));
         }
         void main()
         {
             vec2 uv = flipV == 1 ? vec2(fragTexCoord.x, 1.0 - fragTexCoord.y) : fragTexCoord;
-            vec4 base = texture(texture0, uv) * colDiffuse;
+            // Flat colours (most of the world) skip the texture fetch.
+            vec4 base = (textured == 1 ? texture(texture0, uv) * colDiffuse : colDiffuse) * fragColor;
             vec3 rgb = base.rgb;
             if (unlit == 0)
             {
@@ -105,6 +106,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _fogRange;
     private readonly int _unlit;
     private readonly int _flipV;
+    private readonly int _textured;
     private readonly int _shadowMap;
     private readonly int _lightVP;
     private readonly int _shadowsOn;
@@ -112,6 +114,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _shadowTexel;
     private int _unlitValue = -1;
     private int _flipValue = -1;
+    private int _texturedValue = -1;
 
     public LitShader()
     {
@@ -123,6 +126,7 @@ internal sealed class LitShader : IDisposable
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _flipV = Raylib.GetShaderLocation(Shader, "flipV");
+        _textured = Raylib.GetShaderLocation(Shader, "textured");
         _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
         _lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
         _shadowsOn = Raylib.GetShaderLocation(Shader, "shadowsOn");
@@ -190,6 +194,18 @@ internal sealed class LitShader : IDisposable
         }
         _flipValue = v;
         Raylib.SetShaderValue(Shader, _flipV, v, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>Samples the material's texture, or takes its colour alone (a flat colour); set only on a change.</summary>
+    public void SetTextured(bool textured)
+    {
+        int v = textured ? 1 : 0;
+        if (v == _texturedValue)
+        {
+            return;
+        }
+        _texturedValue = v;
+        Raylib.SetShaderValue(Shader, _textured, v, ShaderUniformDataType.Int);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -10,11 +10,14 @@ internal sealed unsafe partial class SceneRenderer
     private const int ShadowMapSize = 768;
 
     private ShadowMap? _shadowMap;
+    private ShadowMap? _stillShadows;
     private bool _shadowsUnavailable;
     private Matrix4x4 _shadowView;
     private int _shadowMask;
     private int _shadowCasterCount = -1;
     private long _shadowRedrawn;
+    private long _stillRedrawn;
+    private long _stillBatchesVersion = -1;
     private long _poseChanges;
     private long _poseChangesAtShadow = -1;
     private Vector3 _lightDirectionGl = GlSpace.Point(DefaultLightDirection);
@@ -43,13 +46,12 @@ internal sealed unsafe partial class SceneRenderer
         }
         float distance = Math.Max(5f, settings?.ShadowDistance ?? 30f);
         float radius = distance * 0.5f;
-        Vector3 centre = camera.Transform.Position + (camera.Transform.Forward * (radius * 0.8f));
-        (Matrix4x4 view, Matrix4x4 projection) = ShadowMap.LightMatrices(GlSpace.Point(centre), _lightDirectionGl, radius, ShadowMapSize);
+        (Matrix4x4 view, Matrix4x4 projection) = ShadowMap.LightMatrices(ShadowCentre(camera, radius), _lightDirectionGl, radius, ShadowMapSize);
 
         ShadowMap map = _shadowMap!;
-        if (NeedsShadowRedraw(world, camera, view))
+        if (NeedsShadowRedraw(world, camera, view, out bool stillChanged))
         {
-            DrawShadowCasters(world, camera, map, view, projection, radius);
+            DrawShadowCasters(world, camera, map, view, projection, radius, stillChanged);
         }
 
         Matrix4x4 lightViewProjection = projection * view;
@@ -58,39 +60,58 @@ internal sealed unsafe partial class SceneRenderer
         DrewShadows = true;
     }
 
+    // The middle of the light's box (GL space): ahead of the camera, moved in steps of an eighth of the
+    // box, so that the still casters' depth is drawn again only when the camera has gone that far.
+    private static Vector3 ShadowCentre(Camera camera, float radius)
+    {
+        Vector3 ahead = camera.Transform.Position + (camera.Transform.Forward * (radius * 0.8f));
+        float step = radius * ShadowMap.CentreStep;
+        var snapped = new Vector3(MathF.Round(ahead.X / step) * step, MathF.Round(ahead.Y / step) * step, MathF.Round(ahead.Z / step) * step);
+        return GlSpace.Point(snapped);
+    }
+
     // The map is kept while the light's box and every caster in it stay where they were: a still
-    // scene pays for its shadows once.
-    private bool NeedsShadowRedraw(World world, Camera camera, in Matrix4x4 view)
+    // scene pays for its shadows once. The still casters (the merged batches) are kept apart and drawn
+    // again only when the box moves or a batch is made or broken up.
+    private bool NeedsShadowRedraw(World world, Camera camera, in Matrix4x4 view, out bool stillChanged)
     {
         foreach (MeshRenderer m in world.Renderers.Meshes)
         {
             RefreshPose(m.Pose, m.Transform);
         }
-        bool changed = _shadowRedrawn == 0 || view != _shadowView || camera.CullingMask != _shadowMask
-            || world.Renderers.Meshes.Length != _shadowCasterCount || _poseChanges != _poseChangesAtShadow;
+        stillChanged = _stillRedrawn == 0 || view != _shadowView || camera.CullingMask != _shadowMask
+            || _batches.Version != _stillBatchesVersion;
+        bool changed = stillChanged || world.Renderers.Meshes.Length != _shadowCasterCount || _poseChanges != _poseChangesAtShadow;
         _shadowView = view;
         _shadowMask = camera.CullingMask;
         _shadowCasterCount = world.Renderers.Meshes.Length;
         _poseChangesAtShadow = _poseChanges;
+        _stillBatchesVersion = _batches.Version;
         return changed;
     }
 
-    private void DrawShadowCasters(World world, Camera camera, ShadowMap map, in Matrix4x4 view, in Matrix4x4 projection, float radius)
+    private void DrawShadowCasters(World world, Camera camera, ShadowMap map, in Matrix4x4 view, in Matrix4x4 projection, float radius, bool stillChanged)
     {
         _shadowRedrawn++;
+        RenderProfile.ShadowDrawn(stillChanged);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(map.Framebuffer);
-        Rlgl.Viewport(0, 0, map.Size, map.Size);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.SetMatrixModelView(view);
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableBackfaceCulling();
         Raylib_cs.Material depth = map.Material;
+        ShadowMap still = _stillShadows!;
+        if (stillChanged)
+        {
+            _stillRedrawn++;
+            BeginShadowTarget(still, projection, view);
+            DrawShadowBatches(camera, depth, view, radius);
+            Rlgl.DrawRenderBatchActive();
+        }
+        // The moving casters go over a copy of the still ones.
+        GlCalls.BindFramebuffer(GlCalls.ReadFramebuffer, still.Framebuffer);
+        GlCalls.BindFramebuffer(GlCalls.DrawFramebuffer, map.Framebuffer);
+        GlCalls.BlitFramebuffer(0, 0, still.Size, still.Size, 0, 0, map.Size, map.Size, GlCalls.DepthBufferBit, GlCalls.Nearest);
+        BeginShadowTarget(map, projection, view, clear: false);
         foreach (MeshRenderer m in world.Renderers.Meshes)
         {
-            if (!m.CastShadows || m.Unlit || !camera.DrawsLayer(m.SceneObject.Layer) || m.EffectiveColor.A < 1f || _batches.Holds(m))
+            if (!m.CastShadows || m.Unlit || !camera.DrawsLayer(m.SceneObject.Layer) || m.EffectiveColor.A < 1f || _batches.Holds(m) || _groups.Holds(m))
             {
                 continue;
             }
@@ -116,12 +137,27 @@ internal sealed unsafe partial class SceneRenderer
                 RenderProfile.Draw();
             }
         }
-        DrawShadowBatches(camera, depth, view, radius);
+        DrawShadowGroups(camera, depth, view, radius);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         Rlgl.EnableBackfaceCulling();
         _cullingFront = false;
         Rlgl.SetCullFace(1);
+    }
+
+    private static void BeginShadowTarget(ShadowMap target, in Matrix4x4 projection, in Matrix4x4 view, bool clear = true)
+    {
+        Rlgl.EnableFramebuffer(target.Framebuffer);
+        Rlgl.Viewport(0, 0, target.Size, target.Size);
+        Rlgl.EnableDepthMask();
+        if (clear)
+        {
+            GlCalls.Clear(GlCalls.DepthBufferBit);
+        }
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
     }
 
     // Whether a primitive's bounding sphere reaches into the light's box (seen from the light, across).
@@ -152,7 +188,8 @@ internal sealed unsafe partial class SceneRenderer
         }
         try
         {
-            _shadowMap = new ShadowMap(ShadowMapSize);
+            _shadowMap = new ShadowMap(ShadowMapSize, compared: true);
+            _stillShadows = new ShadowMap(ShadowMapSize, compared: false);
             return true;
         }
         catch (InvalidOperationException ex)
@@ -164,5 +201,9 @@ internal sealed unsafe partial class SceneRenderer
         }
     }
 
-    private void DisposeShadows() => _shadowMap?.Dispose();
+    private void DisposeShadows()
+    {
+        _shadowMap?.Dispose();
+        _stillShadows?.Dispose();
+    }
 }

@@ -27,7 +27,7 @@ internal sealed partial class SceneRenderer
         SkyShader sky = _sky!;
         Runtime.Scene.Transform t = camera.Transform;
         float tanY = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
-        sky.Set(new Vector4(x, y, w, h), t.Right, t.Up, t.Forward, new Vector2(tanY * camera.Aspect, tanY),
+        sky.Set(t.Right, t.Up, t.Forward, new Vector2(tanY * camera.Aspect, tanY),
             RlConvert.Rgb(s.SkyZenithColor), RlConvert.Rgb(s.SkyHorizonColor), _sunDirection, _sunColor);
         Rlgl.DrawRenderBatchActive();
         // Pixels across, depth pinned to the far plane: it shows where the depth is still as cleared.

@@ -30,6 +30,10 @@ internal sealed unsafe partial class SceneRenderer
             if (d.Mesh is { } m)
             {
                 Rlgl.EnableBackfaceCulling();
+                if (camera.TargetTexture is null)
+                {
+                    RenderProfile.DrawnAlone(RenderProfile.Alone.SeeThrough);
+                }
                 DrawMeshRenderer(m, m.EffectiveColor);
             }
             else if (d.Sprite is { } s)
@@ -63,6 +67,7 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.DisableBackfaceCulling();
         _shader.SetUnlit(true);
         _shader.SetFlipV(s.Sprite is RenderTexture);
+        _shader.SetTextured(s.Sprite is not null);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlConvert.ToRl(s.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(s.Sprite);
         Raylib.DrawMesh(_meshes.Get(PrimitiveMesh.Quad), _material, world);

@@ -24,7 +24,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly GpuMeshes _meshes = new();
     private readonly DynamicMeshCache _dynamicMeshes = new();
     private readonly StaticBatches _batches = new();
+    private readonly RigidGroups _groups = new();
     private readonly Func<MeshRenderer, bool> _refreshMesh;
+    private readonly Func<MeshRenderer, bool> _leftBatches;
     private readonly TextureCache _textures;
     private readonly ModelCache _models;
     private RlMaterial _material;
@@ -42,6 +44,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _refreshMesh = m => RefreshPose(m.Pose, m.Transform);
+        _leftBatches = m => _batches.Moved(m);
     }
 
     /// <summary>The GPU textures, shared with the UI renderer (raw images show render textures).</summary>
@@ -53,6 +56,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetEnvironment(world);
         _frameCount++;
         _batches.Update(world.Renderers.Meshes, _refreshMesh);
+        _groups.Update(world.Renderers.Meshes, _leftBatches);
+        _groups.RefreshPoses();
         IReadOnlyList<Camera> cameras = world.Cameras.All;
         bool drewScreen = false;
         int firstSeen = FirstSeenScreenCamera(cameras, width, height);
@@ -119,6 +124,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         _dynamicMeshes.Dispose();
         _batches.Dispose();
+        _groups.Dispose();
         _shader.Dispose();
     }
 
@@ -154,7 +160,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         (int x, int y, int w, int h) = camera.PixelRect;
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
-        Clear(camera, x, y, w, h, SkyShown(world, camera));
+        bool whole = x == 0 && y == 0 && (targetTexture is null ? w == screenWidth && h == screenHeight : w == targetTexture.Width && h == targetTexture.Height);
+        Clear(camera, x, y, w, h, whole, SkyShown(world, camera));
         Mark(timed, RenderProfile.Pass.Clear);
         Matrix4x4 projection = GlSpace.ProjectionMatrix(camera);
         Matrix4x4 viewMatrix = GlSpace.DrawnViewMatrix(camera);
@@ -170,6 +177,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var view = new ViewVolume(camera);
         _transparentCount = 0;
         DrawBatches(camera, view, eye, forward);
+        DrawGroups(camera, view);
         foreach (MeshRenderer m in world.Renderers.Meshes)
         {
             if (!camera.DrawsLayer(m.SceneObject.Layer))
@@ -190,9 +198,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 }
                 continue;
             }
-            if (_batches.Holds(m) || !InView(m, view))
+            if (_batches.Holds(m) || _groups.Holds(m) || !InView(m, view))
             {
                 continue;
+            }
+            if (RenderProfile.Enabled && timed && _frameCount == 290 && _batches.Moved(m))
+            {
+                string path = m.SceneObject.Name;
+                for (var t = m.Transform.Parent; t is not null; t = t.Parent) { path = t.SceneObject.Name + "/" + path; }
+                Console.Error.WriteLine("MOVED " + path);
+            }
+            if (RenderProfile.Enabled && timed)
+            {
+                RenderProfile.DrawnAlone(WhyAlone(m));
             }
             DrawMeshRenderer(m, color);
         }
@@ -226,6 +244,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
+    private RenderProfile.Alone WhyAlone(MeshRenderer m) =>
+        m.Model is not null ? RenderProfile.Alone.Model
+        : m.Mesh is not null ? RenderProfile.Alone.RunTimeMesh
+        : m.EffectiveTexture is not null ? RenderProfile.Alone.Textured
+        : _batches.Moved(m) ? RenderProfile.Alone.Moved
+        : RenderProfile.Alone.Unmatched;
+
     // Primitives wholly outside the camera's view are passed over; models and run-time meshes are drawn.
     private static bool InView(MeshRenderer m, in ViewVolume view)
     {
@@ -245,31 +270,42 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    // Under a sky that paints every pixel only the depth needs clearing.
-    private static void Clear(Camera camera, int x, int y, int w, int h, bool skyOver)
+    // Under a sky that paints every pixel only the depth needs clearing. A clear of the whole target
+    // goes without the scissor: the software rasteriser then clears by marking its tiles, not by
+    // drawing over every pixel.
+    private static void Clear(Camera camera, int x, int y, int w, int h, bool whole, bool skyOver)
     {
         if (camera.ClearFlags == CameraClearFlags.Nothing)
         {
             return;
         }
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
-        if (camera.ClearFlags == CameraClearFlags.Depth || skyOver)
+        bool depthOnly = camera.ClearFlags == CameraClearFlags.Depth || skyOver;
+        if (!depthOnly)
         {
-            Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.ColorMask(true, true, true, true);
+            Raylib_cs.Color c = RlConvert.ToRl(camera.ClearColor);
+            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
         }
-        else
+        // A clear writes only where the masks let it.
+        Rlgl.EnableDepthMask();
+        Rlgl.ColorMask(true, true, true, true);
+        if (!whole)
         {
-            Raylib.ClearBackground(RlConvert.ToRl(camera.ClearColor));
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
         }
-        Rlgl.DisableScissorTest();
+        GlCalls.Clear(depthOnly ? GlCalls.DepthBufferBit : GlCalls.DepthBufferBit | GlCalls.ColorBufferBit);
+        if (!whole)
+        {
+            Rlgl.DisableScissorTest();
+        }
     }
 
+    // True when the drawn matrix really changed: a transform written with the pose it already had
+    // (a component setting its position every frame) neither breaks a batch nor redraws the shadows.
     private bool RefreshPose(PoseCache pose, Runtime.Scene.Transform transform)
     {
-        if (pose.Refresh(transform))
+        Matrix4x4 before = pose.LocalToWorld;
+        if (pose.Refresh(transform) && pose.LocalToWorld != before)
         {
             pose.HostMatrix = GlSpace.ModelMatrix(pose.LocalToWorld);
             _poseChanges++;
@@ -289,6 +325,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Texture? texture = m.EffectiveTexture;
         _shader.SetFlipV(texture is RenderTexture);
+        _shader.SetTextured(texture is not null);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlConvert.ToRl(color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(texture);
         Mesh? mesh = m.Mesh is { } dynamic ? _dynamicMeshes.Get(dynamic) : _meshes.Get(m.Primitive);
@@ -310,6 +347,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // Column-vector form: the file's half turn applies first, then the object's matrix.
         Matrix4x4 transform = m.Pose.HostMatrix * ModelCache.FileToGl;
         _shader.SetFlipV(m.EffectiveTexture is RenderTexture);
+        _shader.SetTextured(true);
         Texture2D? overrideTexture = m.EffectiveTexture is null ? null : _textures.Get(m.EffectiveTexture);
         for (int i = 0; i < rl.MeshCount; i++)
         {

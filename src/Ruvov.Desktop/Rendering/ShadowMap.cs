@@ -25,7 +25,11 @@ internal sealed unsafe class ShadowMap : IDisposable
     private readonly Shader _shader;
     private RlMaterial _material;
 
-    public ShadowMap(int size)
+    /// <summary>
+    /// A map of <paramref name="size"/> texels across; a <paramref name="compared"/> one is read by the lit
+    /// shader's shadow sampler (depth compared and blended between texels), the other only copied from.
+    /// </summary>
+    public ShadowMap(int size, bool compared)
     {
         Size = size;
         _shader = ShaderLoader.LoadChecked(VertexCode, FragmentCode, "shadow depth shader");
@@ -39,6 +43,16 @@ internal sealed unsafe class ShadowMap : IDisposable
             throw new InvalidOperationException("The shadow map's framebuffer is not complete on this GL driver.");
         }
         Rlgl.DisableFramebuffer();
+        int filter = compared ? GlCalls.Linear : GlCalls.Nearest;
+        GlCalls.SetTextureParameters(DepthTexture,
+        [
+            (GlCalls.TextureMinFilter, filter),
+            (GlCalls.TextureMagFilter, filter),
+            (GlCalls.TextureWrapS, GlCalls.ClampToEdge),
+            (GlCalls.TextureWrapT, GlCalls.ClampToEdge),
+            (GlCalls.TextureCompareMode, compared ? GlCalls.CompareRefToTexture : 0),
+            (GlCalls.TextureCompareFunc, GlCalls.LessOrEqual),
+        ]);
     }
 
     /// <summary>The map's width and height in texels.</summary>
@@ -50,6 +64,9 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     /// <summary>The material that draws depth only.</summary>
     public RlMaterial Material => _material;
+
+    /// <summary>The step, as a share of the box's half size, in which the box's middle follows the camera.</summary>
+    public const float CentreStep = 0.125f;
 
     /// <summary>
     /// The light's view and projection (raylib form) for an orthographic box of half size

@@ -5,17 +5,32 @@ namespace Ruvov.Desktop.Rendering;
 
 /// <summary>
 /// The sky behind a camera: a gradient from the horizon's colour to the zenith's with a glow round the
-/// sun, worked out per pixel from the view ray, drawn over the camera's viewport before the world.
+/// sun, worked out per pixel from the view ray, drawn over the camera's viewport where the world left it empty.
 /// </summary>
 internal sealed class SkyShader : IDisposable
 {
-    private const string FragmentCode = """
+    // The view ray is linear across the screen before it is normalised, so the corners' rays are
+    // worked out per vertex and blended by the rasteriser; a pixel only normalises its own.
+    private const string VertexCode = """
         #version 330
-        uniform vec4 viewport;
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
         uniform vec3 camRight;
         uniform vec3 camUp;
         uniform vec3 camForward;
         uniform vec2 tanHalf;
+        out vec3 viewRay;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec2 ndc = gl_Position.xy / gl_Position.w;
+            viewRay = camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp;
+        }
+        """;
+
+    private const string FragmentCode = """
+        #version 330
+        in vec3 viewRay;
         uniform vec3 zenith;
         uniform vec3 horizon;
         uniform vec3 sunDirection;
@@ -23,10 +38,11 @@ internal sealed class SkyShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
-            vec3 ray = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
+            vec3 ray = normalize(viewRay);
             float up = ray.y;
-            vec3 sky = mix(horizon, zenith, pow(smoothstep(0.0, 0.75, up), 0.7));
+            // The rise towards the zenith eased by x^0.75 (two square roots, cheaper than pow).
+            float rise = smoothstep(0.0, 0.75, up);
+            vec3 sky = mix(horizon, zenith, sqrt(rise * sqrt(rise)));
             vec3 ground = horizon * 0.82;
             vec3 colour = up >= 0.0 ? sky : mix(horizon, ground, smoothstep(0.0, 0.2, -up));
             float sun = max(dot(ray, -sunDirection), 0.0);
@@ -39,7 +55,6 @@ internal sealed class SkyShader : IDisposable
         }
         """;
 
-    private readonly int _viewport;
     private readonly int _right;
     private readonly int _up;
     private readonly int _forward;
@@ -51,8 +66,7 @@ internal sealed class SkyShader : IDisposable
 
     public SkyShader()
     {
-        Shader = ShaderLoader.LoadChecked(null, FragmentCode, "sky shader");
-        _viewport = Raylib.GetShaderLocation(Shader, "viewport");
+        Shader = ShaderLoader.LoadChecked(VertexCode, FragmentCode, "sky shader");
         _right = Raylib.GetShaderLocation(Shader, "camRight");
         _up = Raylib.GetShaderLocation(Shader, "camUp");
         _forward = Raylib.GetShaderLocation(Shader, "camForward");
@@ -66,9 +80,8 @@ internal sealed class SkyShader : IDisposable
     public Shader Shader { get; }
 
     /// <summary>Sets what the next sky draw shows: the camera's basis and view (world axes), the colours and the sun.</summary>
-    public void Set(Vector4 viewport, Vector3 right, Vector3 up, Vector3 forward, Vector2 tanHalf, Vector3 zenith, Vector3 horizon, Vector3 sunDirection, Vector3 sunColor)
+    public void Set(Vector3 right, Vector3 up, Vector3 forward, Vector2 tanHalf, Vector3 zenith, Vector3 horizon, Vector3 sunDirection, Vector3 sunColor)
     {
-        Raylib.SetShaderValue(Shader, _viewport, viewport, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, _right, right, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _up, up, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _forward, forward, ShaderUniformDataType.Vec3);

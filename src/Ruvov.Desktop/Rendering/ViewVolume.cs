@@ -5,16 +5,22 @@ namespace Ruvov.Desktop.Rendering;
 
 /// <summary>
 /// What a camera can see, for passing over meshes wholly outside it: the four sides and the near and
-/// far ends of its view, tested against a mesh's bounding sphere in the camera's own space.
+/// far ends of its view, tested against a mesh's bounding sphere in the camera's own space. A mesh
+/// whose sphere would come out narrower than a pixel across is passed over too (a door knob seen
+/// from the map's height): it would only flicker in and out between pixels.
 /// </summary>
 internal readonly struct ViewVolume
 {
+    /// <summary>The narrowest picture of a sphere, in pixels across, that is still drawn.</summary>
+    public const float SmallestPixels = 0.75f;
+
     private readonly Matrix4x4 _worldToCamera;
     private readonly Vector2 _half;
     private readonly Vector2 _sideScale;
     private readonly float _near;
     private readonly float _far;
     private readonly bool _orthographic;
+    private readonly float _pixelsAcross;
 
     public ViewVolume(Camera camera)
     {
@@ -25,6 +31,8 @@ internal readonly struct ViewVolume
         _near = camera.NearClip;
         _far = camera.FarClip;
         _orthographic = camera.Orthographic;
+        // Pixels across per unit of radius: at unit depth for a perspective view, anywhere for a parallel one.
+        _pixelsAcross = camera.PixelHeight / MathF.Max(_half.Y, 1e-6f);
     }
 
     /// <summary>The radius round its centre that holds a primitive of unit scale.</summary>
@@ -56,10 +64,11 @@ internal readonly struct ViewVolume
         }
         if (_orthographic)
         {
-            return MathF.Abs(c.X) <= _half.X + radius && MathF.Abs(c.Y) <= _half.Y + radius;
+            return MathF.Abs(c.X) <= _half.X + radius && MathF.Abs(c.Y) <= _half.Y + radius && radius * _pixelsAcross >= SmallestPixels;
         }
         // Distance to each side plane through the eye: (±x − h·z) / √(1 + h²).
         return MathF.Abs(c.X) - (_half.X * c.Z) <= radius * _sideScale.X
-            && MathF.Abs(c.Y) - (_half.Y * c.Z) <= radius * _sideScale.Y;
+            && MathF.Abs(c.Y) - (_half.Y * c.Z) <= radius * _sideScale.Y
+            && (c.Z <= radius || radius * _pixelsAcross >= SmallestPixels * c.Z);
     }
 }

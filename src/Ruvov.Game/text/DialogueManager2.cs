@@ -7,9 +7,16 @@ namespace Ruvov.Game.Text;
 /// <summary>
 /// Plays a conversation in the dialogue panel one line per <see cref="DisplayNext"/>; when the lines
 /// are used up it shows <see cref="startevent"/>, whose control leads on to <see cref="starttime"/>.
+/// A line written "Speaker: words" names who says it: the speaker label shows that name and the
+/// panel reveals only the words; a line without a name is said by the conversation's own name.
 /// </summary>
 public sealed class DialogueManager2 : Component
 {
+    // Longest name taken as a line's speaker; a longer run before ": " is part of the line.
+    private const int LongestSpeaker = 24;
+
+    private string _conversationName = string.Empty;
+
     /// <summary>The lines still to show; created empty on the first frame.</summary>
     public Queue<string>? dialougeque;
 
@@ -32,6 +39,7 @@ public sealed class DialogueManager2 : Component
         dISABLEbUTTON!.SetActive(true);
         startevent!.SetActive(false);
         N!.Text = sENTANCES.Name;
+        _conversationName = sENTANCES.Name;
         DialogueManager.instance!.LoadDialogue(sENTANCES.Name);
         dialougeque!.Clear();
         foreach (string line in sENTANCES.que)
@@ -41,12 +49,15 @@ public sealed class DialogueManager2 : Component
         DisplayNext();
     }
 
-    /// <summary>Reveals the oldest line still queued; with none left, logs "End" and swaps the running control for <see cref="startevent"/>.</summary>
+    /// <summary>
+    /// Reveals the oldest line still queued, with its speaker in <see cref="N"/>; with none left, logs
+    /// "End" and swaps the running control for <see cref="startevent"/>.
+    /// </summary>
     public void DisplayNext()
     {
         if (dialougeque!.Count > 0)
         {
-            DialogueManager.instance!.LoadDialogue(dialougeque.Dequeue());
+            DialogueManager.instance!.LoadDialogue(ShowSpeaker(dialougeque.Dequeue()));
             return;
         }
         Debug.Log("End");
@@ -64,4 +75,34 @@ public sealed class DialogueManager2 : Component
 
     /// <inheritdoc />
     protected override void OnFirstFrame() => dialougeque = new Queue<string>();
+
+    /// <summary>
+    /// Splits "Speaker: words" into its speaker and words. False, with the whole line as the words, when
+    /// the line names nobody: no ": ", an empty or over-long name, or a name holding a colon.
+    /// </summary>
+    public static bool TrySplitSpeaker(string line, out string speaker, out string words)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        int mark = line.IndexOf(": ", StringComparison.Ordinal);
+        if (mark <= 0 || mark > LongestSpeaker || line.AsSpan(0, mark).Contains(':') || char.IsWhiteSpace(line[0]))
+        {
+            speaker = string.Empty;
+            words = line;
+            return false;
+        }
+        speaker = line[..mark];
+        words = line[(mark + 2)..];
+        return true;
+    }
+
+    // The speaker label follows who says the line; the panel shows only what is said.
+    private string ShowSpeaker(string line)
+    {
+        bool named = TrySplitSpeaker(line, out string speaker, out string words);
+        if (N.IsLive())
+        {
+            N!.Text = named ? speaker : _conversationName;
+        }
+        return words;
+    }
 }

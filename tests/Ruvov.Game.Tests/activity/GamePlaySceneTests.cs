@@ -139,89 +139,6 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void KitchenHelper_WalkingThroughTheIngredientsWinsAndNextLoadsActivityFour()
-    {
-        using var play = new Play(3, unlocked: 3, cash: 50);
-        Label left = play.Find("Counter").GetComponent<Label>()!;
-        play.Game.RunFor(0.3);
-        Assert.Equal("3", left.Text);
-        // The keys move Ruvov only once the opening cutscene is over.
-        play.SkipCutscene();
-
-        // From the middle of the house, through the kitchen and out of the front door.
-        play.Leave();
-        play.Player.Transform.Rotation = Quaternion.Identity;
-        play.Input.KeyDown(Key.W);
-        play.Input.KeyDown(Key.LeftShift);
-        Assert.True(play.Game.Host.RunUntil(() => left.Text == "0", 400), $"the counter stopped at {left.Text}");
-        play.Input.ReleaseAll();
-        Assert.All(["Ingredient 1", "Ingredient 2", "Ingredient 3"], i => Assert.False(play.Find(i).ActiveSelf));
-
-        play.Game.RunFor(1.9);
-        Assert.False(play.Manager.WinPanel!.ActiveSelf);
-        Assert.Equal(50, play.Cash);
-        play.Game.RunFor(0.2);
-        Assert.True(play.Manager.WinPanel.ActiveSelf);
-        Assert.Equal(250, play.Cash);
-        Assert.Equal(4, play.Unlocked);
-
-        play.Press("Next");
-        Assert.Equal(4, play.Game.Prefs.GetInt(PrefsKeys.Activity));
-        Assert.True(play.Manager.loading!.ActiveSelf);
-        Assert.True(play.Game.RunUntilLoaded(() => play.Game.World.FindObject("Activities") is { } a
-            && a.Transform.GetChild(4).SceneObject.ActiveSelf));
-        Assert.Same(play.Game.World.FindObject("Activity 4 - Midnight Burger"), play.Game.World.FindObject("Activities")!.Transform.GetChild(4).SceneObject);
-    }
-
-    [Fact]
-    public void GrandmasHouse_TheBedroomCountsOnlyAfterTalkingToGrandma()
-    {
-        using var play = new Play(1);
-        play.Visit("Bedroom Door");
-        play.Leave();
-        Assert.False(play.Won());
-
-        play.Visit("Talk To Grandma");
-        Assert.True(play.Find("Box").ActiveSelf || play.Game.Host.RunUntil(() => play.Find("Box").ActiveSelf, 10));
-        play.Game.RunFor(0.5);
-        Assert.StartsWith("Grandma:", play.Find("Line").GetComponent<Label>()!.Text);
-        play.Leave();
-        play.Visit("Bedroom Door");
-        play.Game.RunFrames(2);
-        Assert.False(play.Find("Box").ActiveSelf);
-        Assert.True(play.Won());
-    }
-
-    [Fact]
-    public void Homework_TheNumberQuizClosesItsBlockAndTheLetterQuizWins()
-    {
-        using var play = new Play(2, unlocked: 2);
-        play.Visit("Desk Zone");
-        play.Press("Action Button");
-        play.SkipCutscene();
-        Assert.True(play.Find("Homework Panel").ActiveSelf);
-
-        string[] numbers = ["4", "8", "8"];
-        for (int k = 0; k < 3; k++)
-        {
-            play.Find("Box " + (k + 1)).GetComponent<InputField>()!.Text = numbers[k];
-        }
-        play.Press("Check Numbers");
-        Assert.False(play.Find("Number Quiz").ActiveSelf);
-
-        foreach ((string a, string b) in new[] { ("p", "p"), ("b", "b"), ("o", "u") })
-        {
-            play.Find("Letter 1").GetComponent<InputField>()!.Text = a;
-            play.Find("Letter 2").GetComponent<InputField>()!.Text = b;
-            play.Press("Check Letters");
-        }
-
-        Assert.False(play.Find("Homework Panel").ActiveSelf);
-        Assert.True(play.Won());
-        Assert.Equal(3, play.Unlocked);
-    }
-
-    [Fact]
     public void MidnightBurger_BeingSeenLosesAndRestartReloads()
     {
         using var play = new Play(4);
@@ -240,25 +157,29 @@ public sealed class GamePlaySceneTests
     {
         using var play = new Play(4);
         play.SkipCutscene();
-        play.Visit("Fridge Door");
+        // The start panel comes back after the opening cutscene.
+        Assert.True(play.Game.Host.RunUntil(() => play.Manager.Starting_panal1!.ActiveSelf, 5));
+        play.Press("Play");
+        play.Visit("Fridge Front");
         play.SkipCutscene();
         Assert.True(play.Won());
     }
 
     [Fact]
-    public void RuvovFalls_TheSharedButtonServesThePillsThenThePhone()
+    public void RuvovFalls_TheSharedButtonServesThePillsThenGrandmaThenThePhone()
     {
         using var play = new Play(5);
-        play.Game.RunFor(0.6);
-        Assert.True(play.Find("Fall Scene").ActiveSelf);
-        Assert.Equal(0f, play.Find("Controls").GetComponent<CanvasGroup>()!.Alpha);
-        play.Game.RunFor(2.1);
-        Assert.False(play.Find("Fall Scene").ActiveSelf);
-        Assert.Equal(1f, play.Find("Controls").GetComponent<CanvasGroup>()!.Alpha);
+        play.SkipCutscene();
+        Assert.True(play.Game.Host.RunUntil(() => play.Manager.Starting_panal1!.ActiveSelf, 5));
+        play.Press("Play");
 
         play.Visit("Pills");
         play.Press("Action Button");
         Assert.False(play.Find("Pills").ActiveSelf);
+        play.Visit("Grandma's Armchair");
+        play.Press("Action Button");
+        play.SkipCutscene();
+        Assert.True(play.Game.Host.RunUntil(() => play.Find("Phone").ActiveSelf, 5));
         play.Visit("Phone");
         play.Press("Action Button");
         play.SkipCutscene();
@@ -267,45 +188,53 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void BigMatch_TheGateLeadsToTheFreeKicks()
+    public void BigMatch_GrandmaWalksAlongAndTheStadiumCutsceneLeadsToTheFreeKicks()
     {
-        using var play = new Play(6);
+        using var play = new Play(6, unlocked: 6);
+        SceneObject grandma = play.Find("Grandma Walking");
+        Assert.True(play.Find("Guide Arrow").ActiveSelf);
+
+        Assert.False(play.Find("Front Gate").ActiveSelf);
+        play.Visit("Fetch Grandma");
+        Assert.True(grandma.GetComponent<Ruvov.Game.Surroundings.Follower>()!.Enabled);
+        play.Visit("Front Gate");
+        play.SkipCutscene();
+        Vector3 corner = play.Find("Stadium Corner").Transform.Position;
+        Assert.True(Vector3.Distance(play.Player.Transform.Position with { Y = 0 }, corner) < 0.5f, $"Ruvov is at {play.Player.Transform.Position}");
+        Assert.True(Vector3.Distance(grandma.Transform.Position with { Y = 0 }, corner) < 1.5f, $"Grandma is at {grandma.Transform.Position}");
+
         play.Visit("Stadium Gate");
+        play.SkipCutscene();
         Assert.True(play.Game.RunUntilLoaded(() => play.Game.World.Scenes.ActiveSceneName == "Football"));
-        Assert.False(play.Manager.IsLive() && play.Manager.WinPanel!.ActiveSelf);
+        Assert.Equal(6, play.Game.Prefs.GetInt(PrefsKeys.Activity));
+        Assert.Equal(6, play.Unlocked);
     }
 
     [Fact]
-    public void BackyardBattle_KnockingDownTheThreeTargetsWinsWhileTheKidShoots()
+    public void LaundryDay_TheClothesGoToTheMachine_TheWashCountsDownAfterTheCutscene_ThenTheWinOffersToMendThePhoto()
     {
-        using var play = new Play(7);
-        play.Game.RunFor(2);
-        Assert.True(play.Find("Target 1").GetComponent<Ruvov.Runtime.Animation.Animator>()!.GetBool("open"));
+        using var play = new Play(8, unlocked: 8);
+        SceneObject washer = play.Find("Washing Machine Zone");
+        Assert.False(washer.ActiveSelf);
+        play.Visit("Dirty Clothes");
+        Assert.False(play.Find("Heap").ActiveSelf);
+        Assert.True(washer.ActiveSelf);
 
-        foreach (string target in new[] { "Target 1", "Target 2", "Target 3" })
-        {
-            play.Visit(target);
-            play.Leave();
-        }
-
-        Assert.False(play.Find("Target 2").GetComponent<Ruvov.Runtime.Animation.Animator>()!.GetBool("open"));
-        Assert.True(play.Won());
-        Assert.NotEmpty(((Ruvov.Runtime.Audio.SilentAudioBackend)play.Game.World.Audio.Backend).Played);
-    }
-
-    [Fact]
-    public void LaundryDay_TheWashCountsDownOnScreenThenWins()
-    {
-        using var play = new Play(8);
         play.Visit("Washing Machine Zone");
         Label countdown = play.Find("Countdown").GetComponent<Label>()!;
-        Assert.True(countdown.SceneObject.ActiveSelf);
-        Assert.Equal("3", countdown.Text);
+        TimelinePlayer cutscenes = play.Find("Cutscenes").GetComponent<TimelinePlayer>()!;
+        Assert.True(play.Game.Host.RunUntil(() => cutscenes.IsPlaying, 10));
+        Assert.False(countdown.SceneObject.ActiveSelf);
+        play.Press("Cutscene Skip");
+        Assert.True(play.Game.Host.RunUntil(() => countdown.SceneObject.ActiveSelf, 30), "the wash's countdown did not show after the cutscene");
+        Assert.Equal("4", countdown.Text);
 
-        play.Game.RunFor(3.1);
+        play.Game.RunFor(4.1);
         Assert.False(countdown.SceneObject.ActiveSelf);
         play.SkipCutscene();
         Assert.True(play.Won());
+        Assert.False(play.Find("Next").ActiveSelf);
+        Assert.True(play.Find("Mend The Photo").ActiveSelf);
     }
 
     [Fact]

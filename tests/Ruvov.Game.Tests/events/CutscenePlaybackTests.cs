@@ -24,7 +24,8 @@ public sealed class CutscenePlaybackTests
             Game.RunFrame();
             Manager = TimelineManager.Instance!;
             Player = Manager.playableDirector!;
-            Assert.True(Game.Host.RunUntil(() => Player.IsPlaying, 60), "the level's opening cutscene did not start");
+            // An activity may open on a cutscene of its own; it is stopped so that the stage is free.
+            Game.RunFor(1);
             Player.Stop();
             Game.RunFrame();
             Game.World.Log.Clear();
@@ -77,20 +78,19 @@ public sealed class CutscenePlaybackTests
         Assert.Contains(asset.Tracks, t => t.Name == "Line 1");
         int frames = RunToTheEnd(stage);
         AssertBackInPlay(stage);
-        Assert.InRange(frames * 0.02, asset.Duration - 0.05, asset.Duration + (cutscene == (int)Cutscene.Walk ? 8.1 : 0.1));
+        Assert.InRange(frames * 0.02, asset.Duration - 0.05, asset.Duration + 0.1);
+        if (cutscene == (int)Cutscene.stadium)
+        {
+            // The arrival at the stadium ends by taking Ruvov to the free kicks.
+            Assert.True(stage.Game.RunUntilLoaded(() => stage.Game.World.Scenes.ActiveSceneName == "Football"));
+            return;
+        }
 
         stage.Play(cutscene);
         stage.Game.RunFor(1);
         Assert.True(stage.Player.IsPlaying);
         stage.Manager.SkipButton!.OnClick.Invoke();
         Assert.Equal(asset.Duration + (double)-0.1f, stage.Player.Time);
-        if (cutscene == (int)Cutscene.Walk)
-        {
-            // The walk leads into the arrival at the stadium, which a second press skips.
-            stage.Game.RunFrames(6);
-            Assert.Same(stage.Manager.Custscens[(int)Cutscene.stadium], stage.Player.Asset);
-            stage.Manager.SkipButton.OnClick.Invoke();
-        }
         Assert.InRange(RunToTheEnd(stage), 1, 6);
         AssertBackInPlay(stage);
     }

@@ -71,7 +71,7 @@ public sealed class JigsawSceneTests
     [Fact]
     public void Solving_PieceByPieceWithTheMouse_EndsInTheWinPanelWithTheActivityRaisedOnce()
     {
-        using var jigsaw = new Jigsaw(activity: 5);
+        using var jigsaw = new Jigsaw(activity: 8);
         Assert.Equal(20, jigsaw.Puzzle.PiecesOutOfPlace);
         Assert.False(jigsaw.Controller.winUI!.ActiveSelf);
 
@@ -90,13 +90,13 @@ public sealed class JigsawSceneTests
         Assert.Equal(0, jigsaw.Puzzle.PiecesOutOfPlace);
         Assert.True(jigsaw.Controller.winUI.ActiveSelf);
         Assert.True(jigsaw.Controller.IsFinished);
-        Assert.Equal(6, jigsaw.Scene.Activity);
+        Assert.Equal(9, jigsaw.Scene.Activity);
         Assert.False(jigsaw.Piece(0).transform.SceneObject.ActiveSelf, "the pieces give way to the whole picture");
         Assert.True(jigsaw.Controller.background!.Color.A > 0.5f, "the picture fades in");
         Assert.Contains("RuvovPuzzle_Scene", jigsaw.Scene.Analytics.LoggedScreens);
         Assert.Equal(0, jigsaw.Scene.Game.World.ComponentErrorCount);
 
-        // Continue goes back to the story at the last activity, the one after the mended photo.
+        // Continue goes back to the story (by its build index) at the activity the win raised: the last one.
         jigsaw.Scene.Press(jigsaw.Scene.Find("Continue"));
         Assert.True(jigsaw.Scene.RunUntilScene("GamePlay"));
         Assert.Equal(9, jigsaw.Scene.Activity);

@@ -11,7 +11,7 @@ using Ruvov.Runtime.UI;
 /// <summary>The shipped "GamePlay" scene at one activity, past its start panel, driven by scripted input.</summary>
 internal sealed class GamePlayRun : IDisposable
 {
-    public GamePlayRun(int activity, int unlocked = -1)
+    public GamePlayRun(int activity, int unlocked = -1, bool pressPlay = true)
     {
         Game = new GameWorld("Boot", ContentPaths.FindContentRoot());
         Game.Prefs.SetInt(PrefsKeys.Activity, activity);
@@ -24,7 +24,10 @@ internal sealed class GamePlayRun : IDisposable
         Game.World.Scenes.LoadNow("GamePlay");
         Game.RunFrame();
         Manager = GameManager.instance!;
-        Press(Find("Play"));
+        if (pressPlay)
+        {
+            Press(Find("Play"));
+        }
     }
 
     public GameWorld Game { get; }
@@ -67,6 +70,17 @@ internal sealed class GamePlayRun : IDisposable
         Assert.True(Game.Host.RunUntil(() => cutscenes.IsPlaying, 60), "the opening cutscene did not start");
         cutscenes.Stop();
         Game.RunFrame();
+    }
+
+    /// <summary>Ends the opening cutscene, then puts the start panel away with its Play button when it shows again.</summary>
+    public void BeginPlay()
+    {
+        EndOpeningCutscene();
+        SceneObject play = Find("Play");
+        if (play.ActiveInHierarchy)
+        {
+            Press(play);
+        }
     }
 
     public void Dispose() => Game.Dispose();

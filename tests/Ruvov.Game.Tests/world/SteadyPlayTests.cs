@@ -18,9 +18,11 @@ public sealed class SteadyPlayTests
     [Fact]
     public void BackyardBattle_UnderFireWithTrafficAndMapsRunning_AllocatesNothingPerFrame()
     {
-        using var run = new GamePlayRun(7);
+        using var run = new GamePlayRun(7, pressPlay: false);
+        run.BeginPlay();
         run.Game.RunFor(1.0);
-        run.Find("Player").Transform.Position = new Vector3(11f, 0f, 14f);
+        SceneObject firstKid = run.Find("Blaster Kid 1");
+        run.Find("Player").Transform.Position = firstKid.Transform.Position + (firstKid.Transform.Forward * 1.6f) with { Y = 0 };
         Health health = run.Find("Player Health").GetComponent<Health>()!;
         health.MaxHealth = 100000f;
         health.Restore();
@@ -32,7 +34,6 @@ public sealed class SteadyPlayTests
         }
         run.Game.RunFor(4.0);
         Assert.True(health.Current < health.MaxHealth, "the kids are firing");
-        run.EndOpeningCutscene();
 
         long withWorld = Measure(run, 250);
         long withoutWorld = MeasureWithout(run, 250, "Backyard Battle");
