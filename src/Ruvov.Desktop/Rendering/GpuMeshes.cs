@@ -32,6 +32,11 @@ internal sealed class GpuMeshes : IDisposable
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocIndices();
+        if (data.Colors.Count == data.VertexCount)
+        {
+            mesh.AllocColors();
+            CollectionsMarshal.AsSpan(data.Colors).CopyTo(mesh.ColorsAs<Raylib_cs.Color>());
+        }
         MemoryMarshal.Cast<System.Numerics.Vector3, float>(CollectionsMarshal.AsSpan(data.Positions)).CopyTo(mesh.VerticesAs<float>());
         MemoryMarshal.Cast<System.Numerics.Vector3, float>(CollectionsMarshal.AsSpan(data.Normals)).CopyTo(mesh.NormalsAs<float>());
         MemoryMarshal.Cast<System.Numerics.Vector2, float>(CollectionsMarshal.AsSpan(data.TexCoords)).CopyTo(mesh.TexCoordsAs<float>());

@@ -6,7 +6,7 @@ namespace Ruvov.Desktop.Rendering;
 /// <summary>
 /// The renderer's own GLSL 330 shader: one directional light with ambient light (Lambert), the light's
 /// soft-edged shadows from a shadow map, and linear distance fog per pixel, over the material colour
-/// times its texture. Fails loudly when it does not link,
+/// times its texture and the vertex colour. Fails loudly when it does not link,
 /// because raylib would otherwise fall back to its default shader without a word.
 /// </summary>
 internal sealed class LitShader : IDisposable
@@ -16,6 +16,7 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matView;
@@ -26,8 +27,11 @@ internal sealed class LitShader : IDisposable
         out vec3 fragEye;
         out vec3 fragWorld;
         out vec4 fragLight;
+        out vec4 fragColor;
         void main()
         {
+            // Merged meshes carry their members' colours per vertex; others get white from raylib.
+            fragColor = vertexColor;
             fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
             // The light's projection is parallel, so its position is linear across a triangle.
             fragLight = lightVP * vec4(fragWorld, 1.0);
@@ -46,6 +50,7 @@ internal sealed class LitShader : IDisposable
         in vec3 fragEye;
         in vec3 fragWorld;
         in vec4 fragLight;
+        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform sampler2DShadow shadowMap;
         uniform int shadowsOn;
@@ -74,7 +79,7 @@ internal sealed class LitShader : IDisposable
         {
             vec2 uv = flipV == 1 ? vec2(fragTexCoord.x, 1.0 - fragTexCoord.y) : fragTexCoord;
             // Flat colours (most of the world) skip the texture fetch.
-            vec4 base = textured == 1 ? texture(texture0, uv) * colDiffuse : colDiffuse;
+            vec4 base = (textured == 1 ? texture(texture0, uv) * colDiffuse : colDiffuse) * fragColor;
             vec3 rgb = base.rgb;
             if (unlit == 0)
             {

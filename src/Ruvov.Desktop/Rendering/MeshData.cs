@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Ruvov.Desktop.Rendering;
 
-/// <summary>A mesh in GL space before upload: positions, normals, texture coordinates and triangles (counter-clockwise front faces).</summary>
+/// <summary>
+/// A mesh in GL space before upload: positions, normals, texture coordinates, triangles (counter-clockwise
+/// front faces) and, for merged meshes, a colour per vertex (none: the material's colour alone).
+/// </summary>
 internal sealed class MeshData
 {
     public List<Vector3> Positions { get; } = [];
@@ -12,6 +15,9 @@ internal sealed class MeshData
     public List<Vector2> TexCoords { get; } = [];
 
     public List<ushort> Indices { get; } = [];
+
+    /// <summary>The colour of each vertex, or empty when the mesh has none.</summary>
+    public List<Raylib_cs.Color> Colors { get; } = [];
 
     public int VertexCount => Positions.Count;
 

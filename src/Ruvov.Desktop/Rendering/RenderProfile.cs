@@ -32,6 +32,8 @@ internal static partial class RenderProfile
     private static long _frames;
     private static long _draws;
     private static long _objects;
+    private static long _shadowMaps;
+    private static long _stillShadows;
 
     /// <summary>Whether the passes are timed.</summary>
     public static bool Enabled { get; } = Environment.GetEnvironmentVariable("RUVOV_RENDER_PROFILE") == "1";
@@ -70,6 +72,39 @@ internal static partial class RenderProfile
         }
     }
 
+    /// <summary>Why a mesh on the screen was drawn with a call of its own instead of in a batch.</summary>
+    public enum Alone
+    {
+        Model,
+        RunTimeMesh,
+        Textured,
+        SeeThrough,
+        Moved,
+        Unmatched,
+        Count,
+    }
+
+    private static readonly long[] AloneCounts = new long[(int)Alone.Count];
+
+    /// <summary>Counts a mesh drawn on its own on the screen, and why.</summary>
+    public static void DrawnAlone(Alone why)
+    {
+        if (Enabled)
+        {
+            AloneCounts[(int)why]++;
+        }
+    }
+
+    /// <summary>Counts a drawing of the shadow map, and whether its still casters were drawn again for it.</summary>
+    public static void ShadowDrawn(bool still)
+    {
+        if (Enabled)
+        {
+            _shadowMaps++;
+            _stillShadows += still ? 1 : 0;
+        }
+    }
+
     /// <summary>Counts a frame.</summary>
     public static void Frame()
     {
@@ -93,6 +128,13 @@ internal static partial class RenderProfile
             total += ms;
             Console.Error.WriteLine($"profile: {(Pass)i,-12} {ms,8:F2} ms/frame ({Counts[i] / (double)_frames:F1} per frame)");
         }
+        Console.Error.Write("profile: drawn alone on the screen per frame:");
+        for (int i = 0; i < (int)Alone.Count; i++)
+        {
+            Console.Error.Write($" {(Alone)i} {AloneCounts[i] / (double)_frames:F0}");
+        }
+        Console.Error.WriteLine();
+        Console.Error.WriteLine($"profile: shadow map drawn {_shadowMaps} times, its still casters {_stillShadows} times");
         Console.Error.WriteLine($"profile: total {total:F2} ms/frame, {_draws / (double)_frames:F0} draw calls, {_objects / (double)_frames:F0} objects per frame over {_frames} frames");
     }
 

@@ -25,9 +25,6 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>Whether the last on-screen camera was drawn with shadows.</summary>
     public bool DrewShadows { get; private set; }
 
-    /// <summary>How many times the shadow map was drawn, and how many of those drew the still casters too.</summary>
-    public (long Map, long Still) ShadowRedraws => (_shadowRedrawn, _stillRedrawn);
-
     /// <summary>
     /// Before a camera draws: for a perspective camera on the screen with a main light and shadows on,
     /// draws the shadow casters' depth from the light into the shadow map round what the camera sees
@@ -96,6 +93,7 @@ internal sealed unsafe partial class SceneRenderer
     private void DrawShadowCasters(World world, Camera camera, ShadowMap map, in Matrix4x4 view, in Matrix4x4 projection, float radius, bool stillChanged)
     {
         _shadowRedrawn++;
+        RenderProfile.ShadowDrawn(stillChanged);
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Material depth = map.Material;
         ShadowMap still = _stillShadows!;
@@ -113,7 +111,7 @@ internal sealed unsafe partial class SceneRenderer
         BeginShadowTarget(map, projection, view, clear: false);
         foreach (MeshRenderer m in world.Renderers.Meshes)
         {
-            if (!m.CastShadows || m.Unlit || !camera.DrawsLayer(m.SceneObject.Layer) || m.EffectiveColor.A < 1f || _batches.Holds(m))
+            if (!m.CastShadows || m.Unlit || !camera.DrawsLayer(m.SceneObject.Layer) || m.EffectiveColor.A < 1f || _batches.Holds(m) || _groups.Holds(m))
             {
                 continue;
             }
@@ -139,6 +137,7 @@ internal sealed unsafe partial class SceneRenderer
                 RenderProfile.Draw();
             }
         }
+        DrawShadowGroups(camera, depth, view, radius);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         Rlgl.EnableBackfaceCulling();

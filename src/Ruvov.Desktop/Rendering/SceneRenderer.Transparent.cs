@@ -30,6 +30,10 @@ internal sealed unsafe partial class SceneRenderer
             if (d.Mesh is { } m)
             {
                 Rlgl.EnableBackfaceCulling();
+                if (camera.TargetTexture is null)
+                {
+                    RenderProfile.DrawnAlone(RenderProfile.Alone.SeeThrough);
+                }
                 DrawMeshRenderer(m, m.EffectiveColor);
             }
             else if (d.Sprite is { } s)

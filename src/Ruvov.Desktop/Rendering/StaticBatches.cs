@@ -6,8 +6,8 @@ namespace Ruvov.Desktop.Rendering;
 
 /// <summary>
 /// Merges meshes that stand still into a few big ones: built-in primitives without a texture that
-/// have not moved for a while are joined, per colour, layer and patch of ground, into one GPU mesh in
-/// world space, drawn with one call instead of one per object. A member that moves, changes colour
+/// have not moved for a while are joined, per layer and patch of ground, into one GPU mesh in world
+/// space that carries each member's colour in its vertices, drawn with one call instead of one per object. A member that moves, changes colour
 /// or goes away breaks its batch up; one that moved is never merged again, so moving things (doors,
 /// cars, the player) settle out of the batches and steady play builds nothing.
 /// </summary>
@@ -31,6 +31,9 @@ internal sealed class StaticBatches(Func<MeshData, Mesh> upload, Action<Mesh> un
 
     /// <summary>The batches to draw.</summary>
     public IReadOnlyList<Batch> All => _batches;
+
+    /// <summary>Whether this renderer moved (or came and went) and so is kept out of the batches for good.</summary>
+    public bool Moved(MeshRenderer m) => _members.TryGetValue(m, out Member? member) && member.Moved;
 
     /// <summary>Counts the changes to the set of batches: it moves on whenever one is made or broken up.</summary>
     public long Version { get; private set; }
@@ -70,7 +73,7 @@ internal sealed class StaticBatches(Func<MeshData, Mesh> upload, Action<Mesh> un
             member.Seen = true;
             if (member.Batch is { } batch)
             {
-                if (!batch.Key.Matches(m))
+                if (!batch.Key.Matches(m) || m.EffectiveColor != member.Color)
                 {
                     Leave(member);
                 }
@@ -169,7 +172,8 @@ internal sealed class StaticBatches(Func<MeshData, Mesh> upload, Action<Mesh> un
                 _filling[key] = batch;
                 building.Add(batch, new MeshData());
             }
-            Append(building[batch], source, m.Pose);
+            Append(building[batch], source, m.Pose, m.EffectiveColor);
+            member.Color = m.EffectiveColor;
             batch.Members.Add(member);
             member.Batch = batch;
         }
@@ -196,8 +200,9 @@ internal sealed class StaticBatches(Func<MeshData, Mesh> upload, Action<Mesh> un
     private MeshData Primitive(PrimitiveMesh kind) => _primitives[(int)kind] ??= PrimitiveBuilder.Build(kind);
 
     // The primitive's vertices in GL world space: the host matrix is the column form of the GL model matrix.
-    private static void Append(MeshData into, MeshData source, PoseCache pose)
+    private static void Append(MeshData into, MeshData source, PoseCache pose, Runtime.Rendering.Color color)
     {
+        Raylib_cs.Color vertexColor = RlConvert.ToRl(color);
         Matrix4x4 model = Matrix4x4.Transpose(pose.HostMatrix);
         Matrix4x4.Invert(model, out Matrix4x4 inverse);
         Matrix4x4 normals = Matrix4x4.Transpose(inverse);
@@ -205,6 +210,7 @@ internal sealed class StaticBatches(Func<MeshData, Mesh> upload, Action<Mesh> un
         for (int i = 0; i < source.VertexCount; i++)
         {
             into.AddVertex(Vector3.Transform(source.Positions[i], model), Vector3.TransformNormal(source.Normals[i], normals), source.TexCoords[i]);
+            into.Colors.Add(vertexColor);
         }
         bool mirrored = pose.Mirrored;
         for (int i = 0; i < source.Indices.Count; i += 3)
@@ -237,18 +243,18 @@ internal sealed class StaticBatches(Func<MeshData, Mesh> upload, Action<Mesh> un
         return (GlSpace.Point(centre), Vector3.Distance(min, max) * 0.5f);
     }
 
-    /// <summary>What a batch shares: the colour, how it is lit, its layer, whether it casts shadows, its patch of ground.</summary>
-    internal readonly record struct BatchKey(Runtime.Rendering.Color Color, bool Unlit, int Layer, bool CastShadows, int CellX, int CellZ)
+    /// <summary>What a batch shares: how it is lit, its layer, whether it casts shadows, its patch of ground.</summary>
+    internal readonly record struct BatchKey(bool Unlit, int Layer, bool CastShadows, int CellX, int CellZ)
     {
         public static BatchKey Of(MeshRenderer m)
         {
             Vector3 p = m.Pose.LocalToWorld.Translation;
-            return new BatchKey(m.EffectiveColor, m.Unlit, m.SceneObject.Layer, m.CastShadows,
+            return new BatchKey(m.Unlit, m.SceneObject.Layer, m.CastShadows,
                 (int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
         }
 
         public bool Matches(MeshRenderer m) =>
-            m.EffectiveColor == Color && m.Unlit == Unlit && m.SceneObject.Layer == Layer && m.CastShadows == CastShadows;
+            m.Unlit == Unlit && m.SceneObject.Layer == Layer && m.CastShadows == CastShadows;
     }
 
     /// <summary>One merged mesh and the renderers it stands for.</summary>
@@ -279,6 +285,9 @@ internal sealed class StaticBatches(Func<MeshData, Mesh> upload, Action<Mesh> un
         public MeshRenderer Renderer { get; } = renderer;
 
         public Batch? Batch;
+
+        /// <summary>The colour the member was merged with.</summary>
+        public Runtime.Rendering.Color Color;
 
         public bool Seen;
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text.RegularExpressions;
 using Ruvov.Desktop.Tests.Support;
 using Xunit.Abstractions;
 
@@ -8,14 +6,14 @@ namespace Ruvov.Desktop.Tests.Rendering;
 /// <summary>
 /// What the real renderer passes over, in a real window: the game runs a small scene of its own with
 /// the pass timings on, which count the objects each frame draws; the picture shows what was drawn.
-/// The cubes differ in colour, so none is merged with another and each counts alone.
+/// The runs are shorter than the wait before still meshes are merged, so each cube counts alone.
 /// </summary>
-public sealed partial class CullingWindowTests(ITestOutputHelper output) : IDisposable
+public sealed class CullingWindowTests(ITestOutputHelper output) : IDisposable
 {
     private const string Camera = """{"name": "Eye", "transform": {"position": [0, 0, 0]}, "components": [{"type": "Camera", "ClearColor": "#202020", "FarClip": 50}]}""";
     private const string Seen = """{"name": "Seen", "transform": {"position": [0, 0, 5], "scale": [2, 2, 2]}, "components": [{"type": "MeshRenderer", "Primitive": "Cube", "Color": "#e02020"}]}""";
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "ruvov-culling-" + Guid.NewGuid().ToString("N"));
+    private readonly ProbeGame _game = new();
 
     public static TheoryData<string, string, int, string> Cases => new()
     {
@@ -51,31 +49,16 @@ public sealed partial class CullingWindowTests(ITestOutputHelper output) : IDisp
         {
             return;
         }
-        string install = Install(objects);
-        string shot = Path.Combine(_root, "shot.png");
-        Dictionary<string, string?> environment = display.ChildEnvironment();
-        environment["RUVOV_RENDER_PROFILE"] = "1";
 
-        GameProcess.Result r = GameProcess.Run(["--scene", "Probe", "--frames", "12", "--no-vsync", "--screenshot", shot, "--data-dir", Path.Combine(_root, "data")],
-            environment, dll: Path.Combine(install, "ruvov.dll"));
+        ProbeGame.Outcome run = _game.Run(display, objects, frames: 12);
 
-        Assert.True(r.ExitCode == 0, $"{what}: exit {r.ExitCode}: {r.Err}");
-        Match total = ProfileTotal().Match(r.Err);
-        Assert.True(total.Success, $"{what}: the pass timings are written: {r.Err}");
-        Assert.Equal(drawnPerFrame, int.Parse(total.Groups["objects"].Value, CultureInfo.InvariantCulture));
-        PngImage png = PngImage.Read(shot);
+        Assert.True(drawnPerFrame == run.ObjectsPerFrame, $"{what}: {run.ObjectsPerFrame} objects drawn a frame, not {drawnPerFrame}");
         // Just left of the middle: the seen cube, or the hidden one where the lower camera shows.
-        (byte red, byte green, byte blue, _) = png[(png.Width / 2) - 80, png.Height / 2];
+        (byte red, byte green, byte blue, _) = run.Picture[(run.Picture.Width / 2) - 80, run.Picture.Height / 2];
         Assert.True(Matches(centre, red, green, blue), $"{what}: left of the middle is {centre}, not ({red}, {green}, {blue})");
     }
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_root))
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-    }
+    public void Dispose() => _game.Dispose();
 
     private static bool Matches(string colour, byte r, byte g, byte b) => colour switch
     {
@@ -90,36 +73,4 @@ public sealed partial class CullingWindowTests(ITestOutputHelper output) : IDisp
 
     private static string Layered(string name, int depth, int mask, string viewport) =>
         $$"""{"name": "{{name}}", "components": [{"type": "Camera", "Depth": {{depth}}, "CullingMask": {{mask}}, "Viewport": {{viewport}}, "ClearColor": "#202020", "FarClip": 50}]}""";
-
-    // The built game beside a content folder whose build list holds only the probe scene.
-    private string Install(string objects)
-    {
-        string install = Path.Combine(_root, "install");
-        Directory.CreateDirectory(install);
-        foreach (string f in Directory.EnumerateFiles(AppContext.BaseDirectory))
-        {
-            File.Copy(f, Path.Combine(install, Path.GetFileName(f)));
-        }
-        Directory.CreateSymbolicLink(Path.Combine(install, "runtimes"), Path.Combine(AppContext.BaseDirectory, "runtimes"));
-        string shipped = Path.Combine(AppContext.BaseDirectory, "content");
-        string content = Path.Combine(install, "content");
-        Directory.CreateDirectory(Path.Combine(content, "scenes"));
-        foreach (string d in Directory.EnumerateDirectories(shipped))
-        {
-            if (Path.GetFileName(d) != "scenes")
-            {
-                Directory.CreateSymbolicLink(Path.Combine(content, Path.GetFileName(d)), d);
-            }
-        }
-        foreach (string f in Directory.EnumerateFiles(shipped))
-        {
-            File.Copy(f, Path.Combine(content, Path.GetFileName(f)));
-        }
-        File.WriteAllText(Path.Combine(content, "build.json"), """{ "scenes": ["scenes/probe.json"] }""");
-        File.WriteAllText(Path.Combine(content, "scenes", "probe.json"), $$"""{ "name": "Probe", "objects": [{{objects}}] }""");
-        return install;
-    }
-
-    [GeneratedRegex(@"profile: total [\d.]+ ms/frame, (?<draws>\d+) draw calls, (?<objects>\d+) objects per frame")]
-    private static partial Regex ProfileTotal();
 }

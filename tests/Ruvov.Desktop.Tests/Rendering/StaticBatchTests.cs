@@ -16,6 +16,7 @@ public sealed class StaticBatchTests : IDisposable
     private readonly TestWorld _w = new();
     private readonly StaticBatches _batches;
     private readonly List<int> _uploadedVertices = [];
+    private readonly List<MeshData> _uploaded = [];
     private int _unloads;
 
     public StaticBatchTests()
@@ -24,6 +25,7 @@ public sealed class StaticBatchTests : IDisposable
             data =>
             {
                 _uploadedVertices.Add(data.VertexCount);
+                _uploaded.Add(data);
                 return new Mesh(data.VertexCount, data.TriangleCount);
             },
             _ => _unloads++);
@@ -32,7 +34,7 @@ public sealed class StaticBatchTests : IDisposable
     public void Dispose() => _w.Dispose();
 
     [Fact]
-    public void StillMeshesOfOneColourMerge_ByColourAndPatch_AndALoneOneIsDrawnOnItsOwn()
+    public void StillMeshesMergeByPatch_CarryingEachMembersColourInTheirVertices_AndALoneOneIsDrawnOnItsOwn()
     {
         MeshRenderer[] red = [Mesh("a", new Vector3(0, 0, 0), "#FF0000"), Mesh("b", new Vector3(3, 0, 0), "#FF0000"), Mesh("c", new Vector3(0, 2, 5), "#FF0000")];
         MeshRenderer[] blue = [Mesh("d", new Vector3(1, 0, 0), "#0000FF", PrimitiveMesh.Sphere), Mesh("e", new Vector3(2, 0, 0), "#0000FF")];
@@ -43,11 +45,15 @@ public sealed class StaticBatchTests : IDisposable
         Assert.Empty(_batches.All);
         Frames(60);
 
-        Assert.Equal(2, _batches.All.Count);
+        Assert.Single(_batches.All);
         Assert.All(red.Concat(blue), m => Assert.True(_batches.Holds(m), m.SceneObject.Name));
         Assert.False(_batches.Holds(far));
         Assert.False(_batches.Holds(glass));
-        Assert.Contains(3 * 24, _uploadedVertices);
+        MeshData merged = Assert.Single(_uploaded);
+        int sphere = PrimitiveBuilder.Build(PrimitiveMesh.Sphere).VertexCount;
+        Assert.Equal(merged.VertexCount, merged.Colors.Count);
+        Assert.Equal(3 * 24, merged.Colors.Count(c => c.Equals(new Raylib_cs.Color(255, 0, 0, 255))));
+        Assert.Equal(24 + sphere, merged.Colors.Count(c => c.Equals(new Raylib_cs.Color(0, 0, 255, 255))));
     }
 
     [Fact]
@@ -74,7 +80,7 @@ public sealed class StaticBatchTests : IDisposable
     [InlineData("recoloured")]
     public void AMemberThatGoesAwayOrChanges_BreaksItsBatch(string change)
     {
-        MeshRenderer[] still = [Mesh("a", Vector3.Zero, "#00FF00"), Mesh("b", new Vector3(2, 0, 0), "#00FF00")];
+        MeshRenderer[] still = [Mesh("a", Vector3.Zero, "#00FF00"), Mesh("b", new Vector3(2, 0, 0), "#0000FF")];
         MeshRenderer marker = Mesh("marker", new Vector3(4, 0, 0), "#00FF00");
         Frames(70);
 

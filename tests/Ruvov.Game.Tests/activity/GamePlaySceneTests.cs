@@ -157,25 +157,29 @@ public sealed class GamePlaySceneTests
     {
         using var play = new Play(4);
         play.SkipCutscene();
-        play.Visit("Fridge Door");
+        // The start panel comes back after the opening cutscene.
+        Assert.True(play.Game.Host.RunUntil(() => play.Manager.Starting_panal1!.ActiveSelf, 5));
+        play.Press("Play");
+        play.Visit("Fridge Front");
         play.SkipCutscene();
         Assert.True(play.Won());
     }
 
     [Fact]
-    public void RuvovFalls_TheSharedButtonServesThePillsThenThePhone()
+    public void RuvovFalls_TheSharedButtonServesThePillsThenGrandmaThenThePhone()
     {
         using var play = new Play(5);
-        play.Game.RunFor(0.6);
-        Assert.True(play.Find("Fall Scene").ActiveSelf);
-        Assert.Equal(0f, play.Find("Controls").GetComponent<CanvasGroup>()!.Alpha);
-        play.Game.RunFor(2.1);
-        Assert.False(play.Find("Fall Scene").ActiveSelf);
-        Assert.Equal(1f, play.Find("Controls").GetComponent<CanvasGroup>()!.Alpha);
+        play.SkipCutscene();
+        Assert.True(play.Game.Host.RunUntil(() => play.Manager.Starting_panal1!.ActiveSelf, 5));
+        play.Press("Play");
 
         play.Visit("Pills");
         play.Press("Action Button");
         Assert.False(play.Find("Pills").ActiveSelf);
+        play.Visit("Grandma's Armchair");
+        play.Press("Action Button");
+        play.SkipCutscene();
+        Assert.True(play.Game.Host.RunUntil(() => play.Find("Phone").ActiveSelf, 5));
         play.Visit("Phone");
         play.Press("Action Button");
         play.SkipCutscene();

@@ -13,7 +13,8 @@ using Ruvov.Runtime.UI;
 /// <summary>Activities 1-3 of the shipped "GamePlay" scene (the house), played headless by mouse and keys.</summary>
 public sealed class HouseActivitiesTests
 {
-    private sealed class House : IDisposable
+    /// <summary>The shipped gameplay scene at one of the house activities, played by mouse and keys.</summary>
+    internal sealed class House : IDisposable
     {
         public House(int activity)
         {
@@ -208,7 +209,8 @@ public sealed class HouseActivitiesTests
     public void KitchenHelper_TheClockWaitsForPlayTheCutsceneAndTheCountdown_ThenFiveIngredientsWin()
     {
         using var house = new House(3);
-        SceneObject timer = house.Find("Canvas/HUD/Timer");
+        const string Board = "Activities/Activity 3 - Kitchen Helper/Kitchen HUD/Board";
+        SceneObject timer = house.Find(Board);
         SceneObject ingredients = house.Find("Activities/Activity 3 - Kitchen Helper/Ingredients");
         house.Game.RunFor(3);
         Assert.False(timer.ActiveSelf);
@@ -225,14 +227,15 @@ public sealed class HouseActivitiesTests
         Assert.False(countdown.SceneObject.ActiveSelf);
         Assert.True(ingredients.ActiveSelf);
         Assert.True(timer.ActiveSelf);
-        Assert.Equal("5", house.Text("Canvas/HUD/Counter"));
+        Assert.Equal("5", house.Text(Board + "/Count"));
+        Assert.Matches(@"^(1:0|0:60|0:59)$", house.Text(Board + "/Time"));
 
         for (int k = 0; k < 5; k++)
         {
             house.Visit("Activities/Activity 3 - Kitchen Helper/Ingredients/" + ingredients.Transform.GetChild(k).SceneObject.Name);
             house.Leave();
         }
-        Assert.Equal("0", house.Text("Canvas/HUD/Counter"));
+        Assert.Equal("0", house.Text(Board + "/Count"));
         house.Game.RunFor(2.1);
         Assert.True(house.Manager.WinPanel!.ActiveSelf);
         Assert.False(timer.ActiveSelf);
@@ -258,7 +261,7 @@ public sealed class HouseActivitiesTests
         Assert.False(house.Manager.LosePanel!.ActiveSelf);
         house.Game.RunFor(5.5);
         Assert.True(house.Manager.LosePanel.ActiveSelf);
-        Assert.Equal("4", house.Text("Canvas/HUD/Counter"));
+        Assert.Equal("4", house.Text("Activities/Activity 3 - Kitchen Helper/Kitchen HUD/Board/Count"));
         Assert.Equal(3, house.Game.Prefs.GetInt(PrefsKeys.UnlockedLevel));
     }
 }

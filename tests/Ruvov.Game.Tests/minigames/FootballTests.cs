@@ -142,6 +142,23 @@ public sealed class FootballTests
         Assert.False(match.Referee.WinPanal!.ActiveSelf);
     }
 
+    [Fact]
+    public void TenthGoalOnTheLastShot_ShowsBothPanelsWithTheWinOnTopAndItsContinueTakesTheClick()
+    {
+        using var match = new Match();
+        match.Referee.shoot = 1;
+        match.Referee.win = 9;
+
+        match.Swipe(0f);
+
+        Assert.True(match.Referee.LosePanal!.ActiveSelf);
+        Assert.True(match.Referee.WinPanal!.ActiveSelf);
+        Runtime.Scene.SceneObject proceed = match.Scene.Find("Continue");
+        match.Scene.Game.World.Ui.PrepareDraw();
+        Runtime.UI.UiElement? hit = match.Scene.Game.World.Ui.HitTest(proceed.GetComponent<Runtime.UI.UiRect>()!.ScreenRect.Center);
+        Assert.Equal(proceed, hit?.SceneObject);
+    }
+
     [Theory]
     [InlineData(4, 4, 5, 5)]
     [InlineData(4, 7, 5, 7)]   // replaying an earlier activity unlocks nothing new

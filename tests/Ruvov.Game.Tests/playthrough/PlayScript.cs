@@ -31,11 +31,11 @@ internal sealed record PlayCommand(string File, int Line, string Text, string Na
 /// <summary>
 /// Reads play-through scripts: one command per line, words split at spaces, "quoted" words kept whole
 /// (with \" and \\ inside), '#' outside quotes starts a comment, "timeout N" at the end of a line sets
-/// that command's timeout, and a block (repeat-until ... end) holds the lines up to its "end".
+/// that command's timeout, and a block (repeat-until or repeat-while ... end) holds the lines up to its "end".
 /// </summary>
 internal static class PlayScript
 {
-    private static readonly HashSet<string> BlockCommands = new(StringComparer.Ordinal) { "repeat-until" };
+    private static readonly HashSet<string> BlockCommands = new(StringComparer.Ordinal) { "repeat-until", "repeat-while" };
 
     /// <summary>The commands of the script file at <paramref name="path"/>.</summary>
     public static IReadOnlyList<PlayCommand> Load(string path) => Parse(path, File.ReadAllLines(path));

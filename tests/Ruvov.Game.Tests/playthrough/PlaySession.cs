@@ -55,10 +55,17 @@ internal sealed class PlaySession : IDisposable
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
-    /// <summary>Opens the game at build index 0, as the desktop does.</summary>
-    public void Boot()
+    /// <summary>Opens the game at build index 0, as the desktop does, or at the named scene (as its --scene option does).</summary>
+    public void Boot(string? scene = null)
     {
-        World.Scenes.LoadNow(0);
+        if (scene is null)
+        {
+            World.Scenes.LoadNow(0);
+        }
+        else
+        {
+            World.Scenes.LoadNow(scene);
+        }
         Frame();
     }
 

@@ -32,10 +32,23 @@ internal sealed partial class ScriptDriver
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-    private SceneObject Target(PlayCommand c, string path)
+    /// <summary>Where a walk or drive goes: an object's position, or a point on the ground written "@X,Z".</summary>
+    private Func<Vector3> Target(PlayCommand c, string path)
     {
+        if (path.StartsWith('@'))
+        {
+            string[] xz = path[1..].Split(',');
+            if (xz.Length != 2 || !float.TryParse(xz[0], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float x)
+                || !float.TryParse(xz[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float z))
+            {
+                throw new ScriptFailure(c, $"'{path}' is not a point \"@X,Z\"");
+            }
+            var point = new Vector3(x, 0f, z);
+            return () => point;
+        }
         WaitUntil(c, () => Find(path) is not null, () => Describe(path));
-        return Find(path)!;
+        SceneObject target = Find(path)!;
+        return () => target.Transform.Position;
     }
 
     private charactermove? Walker()
@@ -91,7 +104,7 @@ internal sealed partial class ScriptDriver
     private void WalkTo(PlayCommand c, string path, double within)
     {
         CloseAds();
-        SceneObject target = Target(c, path);
+        Func<Vector3> target = Target(c, path);
         WaitUntil(c, () => Walker() is not null, () => "no one walks: the player is hidden or driving");
         int limit = FramesFor(c.Timeout);
         float best = float.MaxValue;
@@ -102,7 +115,7 @@ internal sealed partial class ScriptDriver
             {
                 charactermove walker = Walker() ?? throw new ScriptFailure(c, "the player stopped walking (hidden or in a car)");
                 Transform me = walker.Transform;
-                Vector3 to = Flat(target.Transform.Position - me.Position);
+                Vector3 to = Flat(target() - me.Position);
                 float distance = to.Length();
                 if (distance <= within)
                 {
@@ -115,7 +128,7 @@ internal sealed partial class ScriptDriver
                 }
                 if (frame - bestFrame > FramesFor(StuckSeconds) || frame > limit)
                 {
-                    throw new ScriptFailure(c, $"{(frame > limit ? "timed out" : "stuck")}: the player is at ({me.Position.X:F2}, {me.Position.Z:F2}), {distance:F2} from \"{path}\" at ({target.Transform.Position.X:F2}, {target.Transform.Position.Z:F2}), facing {TurnTo(Flat(me.Forward), to):F0}° off it");
+                    throw new ScriptFailure(c, $"{(frame > limit ? "timed out" : "stuck")}: the player is at ({me.Position.X:F2}, {me.Position.Z:F2}), {distance:F2} from \"{path}\" at ({target().X:F2}, {target().Z:F2}), facing {TurnTo(Flat(me.Forward), to):F0}° off it");
                 }
                 float turn = TurnTo(Flat(me.Forward), to);
                 float deadband = distance < 0.5f ? 6f : 3f;
@@ -138,18 +151,19 @@ internal sealed partial class ScriptDriver
     private void DriveTo(PlayCommand c, string path, double within)
     {
         CloseAds();
-        SceneObject target = Target(c, path);
+        Func<Vector3> target = Target(c, path);
         WaitUntil(c, () => DrivenCar() is not null, () => "no one drives a car");
         int limit = FramesFor(c.Timeout);
         float best = float.MaxValue;
         int bestFrame = 0;
+        int backUps = 0;
         try
         {
             for (int frame = 0; ; frame++)
             {
                 Vehicle car = DrivenCar() ?? throw new ScriptFailure(c, "the player left the car");
                 Transform me = car.Transform;
-                Vector3 to = Flat(target.Transform.Position - me.Position);
+                Vector3 to = Flat(target() - me.Position);
                 float distance = to.Length();
                 float speed = car.ForwardSpeed;
                 if (distance <= within)
@@ -167,11 +181,24 @@ internal sealed partial class ScriptDriver
                     best = distance;
                     bestFrame = frame;
                 }
-                if (frame - bestFrame > FramesFor(StuckSeconds * 2) || frame > limit)
-                {
-                    throw new ScriptFailure(c, $"{(frame > limit ? "timed out" : "stuck")}: the car is at ({me.Position.X:F2}, {me.Position.Z:F2}) doing {speed:F1} u/s, {distance:F2} from \"{path}\" at ({target.Transform.Position.X:F2}, {target.Transform.Position.Z:F2})");
-                }
                 float turn = TurnTo(Flat(me.Forward), to);
+                if (frame - bestFrame > FramesFor(StuckSeconds) && backUps < 3 && frame <= limit)
+                {
+                    // Against something: back up for a moment with the wheels turned the other way, as a driver does.
+                    backUps++;
+                    for (int i = 0; i < FramesFor(1.5); i++)
+                    {
+                        Keys(w: false, s: true, a: turn > 0f, d: turn < 0f, shift: false);
+                        Frame();
+                    }
+                    bestFrame = frame;
+                    best = float.MaxValue;
+                    continue;
+                }
+                if (frame - bestFrame > FramesFor(StuckSeconds) || frame > limit)
+                {
+                    throw new ScriptFailure(c, $"{(frame > limit ? "timed out" : "stuck")}: the car is at ({me.Position.X:F2}, {me.Position.Z:F2}) doing {speed:F1} u/s, {distance:F2} from \"{path}\" at ({target().X:F2}, {target().Z:F2})");
+                }
                 // As fast as the car can still stop in the distance left, slower into a sharp turn.
                 float wanted = MathF.Min(MathF.Sqrt(2f * 2.5f * MathF.Max(0f, distance - ((float)within * 0.5f))), car.MaxSpeed * 0.5f);
                 if (MathF.Abs(turn) > 35f)

@@ -21,7 +21,7 @@ using Ruvov.Runtime.UI;
 /// <c>expect-text PATH TEXT</c> (a label's text, or its child "Text"'s),
 /// <c>wait-pref KEY = N</c>, <c>wait-log TEXT</c>, <c>if-active PATH COMMAND ...</c> (runs the command only
 /// while the object shows) and the block <c>repeat-until PATH N</c> ... <c>end</c> (runs the body until the
-/// object shows, at most N times).
+/// object shows, at most N times; <c>repeat-while</c> likewise while it shows).
 /// </summary>
 internal sealed partial class ScriptDriver(PlaySession session)
 {
@@ -149,7 +149,10 @@ internal sealed partial class ScriptDriver(PlaySession session)
                 }
                 break;
             case "repeat-until":
-                RepeatUntil(c);
+                Repeat(c, untilShown: true);
+                break;
+            case "repeat-while":
+                Repeat(c, untilShown: false);
                 break;
             default:
                 throw new ScriptFailure(c, $"there is no command '{c.Name}'");
@@ -259,15 +262,15 @@ internal sealed partial class ScriptDriver(PlaySession session)
         }
     }
 
-    private void RepeatUntil(PlayCommand c)
+    private void Repeat(PlayCommand c, bool untilShown)
     {
         string path = c.Arg(0);
         int times = (int)c.Number(1);
-        for (int i = 0; i < times && !Shown(path); i++)
+        for (int i = 0; i < times && Shown(path) != untilShown; i++)
         {
             Play(c.Body);
         }
-        Expect(c, Shown(path), () => $"after {times} rounds: {Describe(path)}");
+        Expect(c, Shown(path) == untilShown, () => $"after {times} rounds: {Describe(path)}");
     }
 
     private string Describe(string path)
@@ -328,15 +331,46 @@ internal sealed partial class ScriptDriver(PlaySession session)
         _ = c;
     }
 
-    /// <summary>The widget's rectangle once it shows (and, for a button or field, takes clicks), waiting up to the timeout.</summary>
+    /// <summary>
+    /// The widget's rectangle once it shows, takes clicks (a button or field) and is the top-most widget at its
+    /// centre (nothing covers it), waiting up to the timeout.
+    /// </summary>
     private UiRect Widget(PlayCommand c, string path)
     {
-        WaitUntil(c, () => Find(path) is { ActiveInHierarchy: true } o && Clickable(o), () => Describe(path) + (Find(path) is { } o && !Clickable(o) ? " but does not take clicks" : string.Empty));
+        WaitUntil(c, () => Find(path) is { ActiveInHierarchy: true } o && Clickable(o) && Covering(o) is null, () => Describe(path) + Why(Find(path)));
         SceneObject target = Find(path)!;
         return target.GetComponent<UiRect>() ?? throw new ScriptFailure(c, $"\"{path}\" is not a widget");
     }
 
+    private string Why(SceneObject? o) => o is not { ActiveInHierarchy: true } ? string.Empty
+        : !Clickable(o) ? " but does not take clicks"
+        : Covering(o) is { } cover ? $" but \"{cover.Path}\" covers it"
+        : string.Empty;
+
     private static bool Clickable(SceneObject o) => o.GetComponent<Selectable>() is not { } s || s.EffectiveInteractable;
+
+    /// <summary>The object of the top-most widget over <paramref name="o"/>'s centre when that is not <paramref name="o"/> or inside it; null when the pointer would reach it.</summary>
+    private SceneObject? Covering(SceneObject o)
+    {
+        if (o.GetComponent<UiRect>() is not { } rect)
+        {
+            return null;
+        }
+        World.Ui.PrepareDraw();
+        UiElement? hit = World.Ui.HitTest(rect.ScreenRect.Center);
+        if (hit is null)
+        {
+            return null;
+        }
+        for (Transform? t = hit.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject == o)
+            {
+                return null;
+            }
+        }
+        return hit.SceneObject;
+    }
 
     private void Click(PlayCommand c, string path)
     {

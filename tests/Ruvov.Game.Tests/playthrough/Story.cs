@@ -119,12 +119,16 @@ internal static class Story
         switch (n)
         {
             case 2:
+                // The word puzzle comes after the win sequence: the win panel offers it.
+                yield return Inline("to the word puzzle", "wait-for \"Canvas/Win Panel/Word Puzzle\"", "click \"Canvas/Win Panel/Word Puzzle\"");
                 yield return Script("questionaire");
                 break;
             case 6:
                 yield return Script("football");
                 break;
             case 8:
+                // The win panel shows "mend the photo" in place of next.
+                yield return Inline("to the jigsaw", "wait-for \"Canvas/Win Panel/Mend The Photo\"", "expect-inactive \"Canvas/Win Panel/Next\"", "click \"Canvas/Win Panel/Mend The Photo\"");
                 yield return Script("jigsaw");
                 break;
             case LastActivity:

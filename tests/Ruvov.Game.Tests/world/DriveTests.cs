@@ -10,14 +10,14 @@ using Ruvov.Runtime.UI;
 /// <summary>Activity 0 in the shipped scene: Ruvov drives Grandma's car from the edge of town to her driveway.</summary>
 public sealed class DriveTests
 {
-    [Fact(Skip = "the street of the new layout is not built yet: an old house stands on the north road")]
+    [Fact]
     public void Drive_FromTheEdgeOfTownToTheDrivewayInsideTheCountdown()
     {
         using var run = new GamePlayRun(0);
         Vehicle car = run.Find("Grandma's Car").GetComponent<Vehicle>()!;
         SceneObject player = run.Find("Player");
         Assert.Same(player, car.Driver);
-        Assert.True(Vector3.Distance(car.Transform.Position, new Vector3(55f, 0f, 40f)) < 1f, $"the car starts at {car.Transform.Position}");
+        Assert.True(Vector3.Distance(car.Transform.Position, new Vector3(55f, 0f, 40.75f)) < 1f, $"the car starts at {car.Transform.Position}");
         Assert.True(car.Transform.Forward.X < -0.99f, "the car faces west along the north road");
 
         run.EndOpeningCutscene();
@@ -26,7 +26,8 @@ public sealed class DriveTests
 
         SceneObject depart = run.Find("Depart Button");
         RouteGuide guide = run.Find("Route Guide").GetComponent<RouteGuide>()!;
-        Assert.True(DriveAlong(run, car, guide, () => depart.ActiveSelf), $"the car stopped at {car.Transform.Position}, heading for turn {guide.Next}");
+        Assert.True(DriveAlong(run, car, guide, () => depart.ActiveSelf), $"the car stopped at {car.Transform.Position}, heading for turn {guide.Next}; traffic: "
+            + string.Join(", ", run.Game.World.FindAll<Ruvov.Kits.Traffic.TrafficCar>().Select(t => $"{t.Transform.Position} waiting {t.Waiting}")));
         Label timer = run.Find("Timer").GetComponent<Label>()!;
         Assert.DoesNotMatch("^0:0$", timer.Text);
         Assert.True(car.Transform.Up.Y > 0.95f);
@@ -48,15 +49,21 @@ public sealed class DriveTests
     /// </summary>
     internal static bool DriveAlong(GamePlayRun run, Vehicle car, RouteGuide guide, Func<bool> arrived)
     {
+        int leg = 0;
         bool done = run.Game.Host.RunUntil(() =>
         {
             Vector3 at = car.Transform.Position;
-            Vector3 goal = guide.Waypoints[guide.Next].Transform.Position;
+            Vector3 goal = guide.Waypoints[leg].Transform.Position;
             var flat = new Vector2(goal.X - at.X, goal.Z - at.Z);
+            bool last = leg == guide.Waypoints.Length - 1;
+            if (!last && flat.Length() < 0.8f)
+            {
+                leg++;
+                return false;
+            }
             Vector3 forward = car.Transform.Forward;
             float bearing = MathF.Atan2((flat.X * forward.Z) - (flat.Y * forward.X), (flat.X * forward.X) + (flat.Y * forward.Z));
-            bool last = guide.Next == guide.Waypoints.Length - 1;
-            float cruise = last ? Math.Clamp(flat.Length(), 1f, 3f) : flat.Length() < 6f ? 3f : 7f;
+            float cruise = Math.Clamp(flat.Length() * 0.8f, 1.5f, 6f);
             run.Hold(Key.D, bearing > 0.05f);
             run.Hold(Key.A, bearing < -0.05f);
             bool stop = arrived() || (last && flat.Length() < 0.4f);
@@ -65,6 +72,6 @@ public sealed class DriveTests
             return arrived() && MathF.Abs(car.ForwardSpeed) < 0.3f;
         }, 90 * 50);
         run.Input.ReleaseAll();
-        return done;
+        return done && guide.Next == guide.Waypoints.Length - 1;
     }
 }
