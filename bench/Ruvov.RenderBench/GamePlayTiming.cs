@@ -19,13 +19,14 @@ internal static class GamePlayTiming
 
     public static void Run(string contentRoot, double minutes)
     {
+        using AllocationSampler? sampler = AllocationSampler.Wanted ? new AllocationSampler() : null;
         foreach (int activity in (ReadOnlySpan<int>)[0, 7])
         {
-            Measure(contentRoot, activity, minutes);
+            Measure(contentRoot, activity, minutes, sampler);
         }
     }
 
-    private static void Measure(string contentRoot, int activity, double minutes)
+    private static void Measure(string contentRoot, int activity, double minutes, AllocationSampler? sampler)
     {
         string data = Path.Combine(Path.GetTempPath(), "ruvov-gameplay-timing-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -40,6 +41,7 @@ internal static class GamePlayTiming
         var times = new double[Frames];
         long before = GC.GetAllocatedBytesForCurrentThread();
         var clock = new Stopwatch();
+        sampler?.Listening = true;
         for (int i = 0; i < Frames; i++)
         {
             drive.Steer(i);
@@ -47,9 +49,11 @@ internal static class GamePlayTiming
             host.RunFrame();
             times[i] = clock.Elapsed.TotalMilliseconds;
         }
+        sampler?.Listening = false;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
         Console.WriteLine($"gameplay, activity {activity} ({drive.What}), headless, {Frames} frames of 1/60 s: median {times[Frames / 2]:F3} ms, p99 {times[(int)(Frames * 0.99)]:F3} ms, {allocated / (double)Frames:F1} bytes allocated per frame");
+        sampler?.Report($"activity {activity}, timed frames");
         if (minutes > 0)
         {
             Play(world, host, drive, minutes);

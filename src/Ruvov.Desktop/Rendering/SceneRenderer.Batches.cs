@@ -51,6 +51,54 @@ internal sealed unsafe partial class SceneRenderer
         }
     }
 
+    /// <summary>The merged parts of things that move as one, each at its root's drawn pose.</summary>
+    private void DrawGroups(Camera camera, in ViewVolume view)
+    {
+        IReadOnlyList<RigidGroups.Group> groups = _groups.All;
+        if (groups.Count == 0)
+        {
+            return;
+        }
+        _shader.SetFlipV(false);
+        _shader.SetTextured(false);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(null);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            RigidGroups.Group g = groups[i];
+            (Vector3 centre, float radius) = g.WorldSphere();
+            if (!camera.DrawsLayer(g.Key.Layer) || !view.Sees(centre, radius))
+            {
+                continue;
+            }
+            SetCullFront(g.Pose.Mirrored);
+            _shader.SetUnlit(g.Key.Unlit);
+            Raylib.DrawMesh(g.Mesh, _material, g.Pose.HostMatrix);
+            RenderProfile.Draw(g.Members.Count);
+        }
+        SetCullFront(false);
+    }
+
+    /// <summary>The merged parts of moving things that cast shadows and reach into the light's box.</summary>
+    private void DrawShadowGroups(Camera camera, Raylib_cs.Material depth, in Matrix4x4 view, float radius)
+    {
+        IReadOnlyList<RigidGroups.Group> groups = _groups.All;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            RigidGroups.Group g = groups[i];
+            if (!g.Key.CastShadows || g.Key.Unlit || !camera.DrawsLayer(g.Key.Layer))
+            {
+                continue;
+            }
+            (Vector3 centre, float reach) = g.WorldSphere();
+            if (InShadowBox(centre, reach, view, radius))
+            {
+                Raylib.DrawMesh(g.Mesh, depth, g.Pose.HostMatrix);
+                RenderProfile.Draw(g.Members.Count);
+            }
+        }
+    }
+
     /// <summary>The merged meshes that cast shadows and reach into the light's box.</summary>
     private void DrawShadowBatches(Camera camera, Raylib_cs.Material depth, in Matrix4x4 view, float radius)
     {

@@ -111,7 +111,7 @@ internal sealed unsafe partial class SceneRenderer
         BeginShadowTarget(map, projection, view, clear: false);
         foreach (MeshRenderer m in world.Renderers.Meshes)
         {
-            if (!m.CastShadows || m.Unlit || !camera.DrawsLayer(m.SceneObject.Layer) || m.EffectiveColor.A < 1f || _batches.Holds(m))
+            if (!m.CastShadows || m.Unlit || !camera.DrawsLayer(m.SceneObject.Layer) || m.EffectiveColor.A < 1f || _batches.Holds(m) || _groups.Holds(m))
             {
                 continue;
             }
@@ -137,6 +137,7 @@ internal sealed unsafe partial class SceneRenderer
                 RenderProfile.Draw();
             }
         }
+        DrawShadowGroups(camera, depth, view, radius);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         Rlgl.EnableBackfaceCulling();

@@ -24,7 +24,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly GpuMeshes _meshes = new();
     private readonly DynamicMeshCache _dynamicMeshes = new();
     private readonly StaticBatches _batches = new();
+    private readonly RigidGroups _groups = new();
     private readonly Func<MeshRenderer, bool> _refreshMesh;
+    private readonly Func<MeshRenderer, bool> _leftBatches;
     private readonly TextureCache _textures;
     private readonly ModelCache _models;
     private RlMaterial _material;
@@ -42,6 +44,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _refreshMesh = m => RefreshPose(m.Pose, m.Transform);
+        _leftBatches = m => _batches.Moved(m);
     }
 
     /// <summary>The GPU textures, shared with the UI renderer (raw images show render textures).</summary>
@@ -53,6 +56,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetEnvironment(world);
         _frameCount++;
         _batches.Update(world.Renderers.Meshes, _refreshMesh);
+        _groups.Update(world.Renderers.Meshes, _leftBatches);
+        _groups.RefreshPoses();
         IReadOnlyList<Camera> cameras = world.Cameras.All;
         bool drewScreen = false;
         int firstSeen = FirstSeenScreenCamera(cameras, width, height);
@@ -119,6 +124,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         _dynamicMeshes.Dispose();
         _batches.Dispose();
+        _groups.Dispose();
         _shader.Dispose();
     }
 
@@ -171,6 +177,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var view = new ViewVolume(camera);
         _transparentCount = 0;
         DrawBatches(camera, view, eye, forward);
+        DrawGroups(camera, view);
         foreach (MeshRenderer m in world.Renderers.Meshes)
         {
             if (!camera.DrawsLayer(m.SceneObject.Layer))
@@ -191,7 +198,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 }
                 continue;
             }
-            if (_batches.Holds(m) || !InView(m, view))
+            if (_batches.Holds(m) || _groups.Holds(m) || !InView(m, view))
             {
                 continue;
             }
