@@ -1,6 +1,7 @@
-"""Writes the gameplay world's prefabs under content/prefabs/world/ (and the house props) from one
-description of the town at the player's scale: Ruvov is about 0.83 units tall, a door is 0.6 wide and
-1.05 high, a storey 1.4, walls 0.1 thick. docs/world-layout.md lists the named places this makes.
+"""Writes the gameplay world's prefabs under content/prefabs/world/ from one description of the town
+at the player's scale: Ruvov is about 0.83 units tall, a door is 0.6 wide and 1.05 high, a storey 1.4,
+walls 0.1 thick. docs/world-layout.md lists the named places this makes. The house's props
+(content/prefabs/house-props.json: the fan, the floating present, the footprint trail) are kept by hand.
 
     python3 tools/scenes/world.py
 """
@@ -810,8 +811,8 @@ def neighbour_house(name, pos, facing, wall, roof, storeys=2, width=4.0, depth=3
 
 
 def houses():
-    walls = ["#E8D3B0", "#D9E4C8", "#F0C9B4", "#CFDDE6", "#F2E2A0", "#E4C8D8", "#DCCBB8", "#C8DCCB"]
-    roofs = [TERRACOTTA, "#6B5B53", ROOF_DARK, "#4E5D6C", TERRACOTTA, "#7B5E4A", "#8C4A3C", "#5C6B5A"]
+    walls = ["#E8D3B0", "#D9E4C8", "#F0C9B4", "#CFDDE6", "#E8D3B0", "#F0C9B4", "#D9E4C8", "#CFDDE6"]
+    roofs = [TERRACOTTA, "#6B5B53", ROOF_DARK, "#4E5D6C", ROOF_DARK, TERRACOTTA, "#4E5D6C", "#6B5B53"]
     cars = ["#8E44AD", "#16A085", "#D35400", "#7F8C8D", "#2C3E50", "#C0392B"]
     c = []
     k = 0
@@ -876,7 +877,7 @@ def supermarket():
     for i, x in enumerate([21.5, 23.3, 28.7, 30.5]):
         c += window_x(f"Shop Window {i + 1}", x, 0.65, z0, 1.2, 0.8, -1)
     # Four aisles of shelves along z; goods between 0.2 and 0.8.
-    goods_colors = ["#E74C3C", "#F1C40F", "#27AE60", "#2980B9", "#E67E22", "#8E44AD", "#ECF0F1", "#D35400"]
+    goods_colors = ["#E74C3C", "#F1C40F", "#27AE60", "#2980B9", "#E67E22", "#ECF0F1"]
     aisles = []
     for a, x in enumerate([22.0, 24.5, 27.0, 29.5]):
         parts = [box("Shelf Body", (0, 0.45, 0), (0.45, 0.9, 6.0), "#BFC5CA"),
@@ -952,7 +953,7 @@ def stadium():
     def stand(name, x0, x1, z0, z1, outward, tiers=3):
         parts = []
         for k in range(tiers):
-            h = 0.25 * (k + 1)
+            h = 0.35 * (k + 1)
             if outward in ("n", "s"):
                 d = (z1 - z0) / tiers
                 za = z0 + k * d if outward == "n" else z1 - (k + 1) * d
@@ -967,9 +968,11 @@ def stadium():
     c += stand("East Stand", -19, -16.6, 43, 59.0, "e")
     c += stand("South Stand West", -41, -31.2, 42.9, 43.9, "s", 2)
     c += stand("South Stand East", -28.8, -19, 42.9, 43.9, "s", 2)
-    c += [span("Back Wall North", -43.4, -16.6, 0, 1.2, 59.0, 59.15, "#A8A39A"),
-          span("Roof North", -41, -19, 1.3, 1.36, 57.0, 59.15, "#E8E4DC", solid=False)]
-    c += [cyl(f"Roof Post {i + 1}", (x, 0.65, 59.05), 0.04, 1.3, "#8A8A8A") for i, x in enumerate([-40, -30, -20])]
+    c += [span("Back Wall North", -43.4, -16.6, 0, 1.5, 59.0, 59.15, "#A8A39A"),
+          span("Back Wall West", -43.55, -43.4, 0, 1.25, 43, 59.15, "#A8A39A"),
+          span("Back Wall East", -16.6, -16.45, 0, 1.25, 43, 59.15, "#A8A39A"),
+          span("Roof North", -41, -19, 1.75, 1.81, 56.8, 59.15, "#E8E4DC", solid=False)]
+    c += [cyl(f"Roof Post {i + 1}", (x, 0.9, 59.05), 0.04, 1.8, "#8A8A8A") for i, x in enumerate([-40, -30, -20])]
     gate = anchor("Gate", (-30, 0, 42.5), [
         cyl("Pillar West", (-31.15, 0.6, 42.9), 0.12, 1.2, "#B8573E", solid=True),
         cyl("Pillar East", (-28.85, 0.6, 42.9), 0.12, 1.2, "#B8573E", solid=True),
@@ -988,45 +991,45 @@ def stadium():
 
 
 # ---------------------------------------------------------------------------------------------
-# The house props: the ceiling fan, the floating present, the footprint trail and the tree's light shafts.
 
-def house_props():
-    fan = obj("Ceiling Fan", (-1.5, STOREY - SLAB, 1.5), components=[
-        {"type": "ClipAnimation", "Clips": ["animation/ceiling-fan.clip.json"]},
-        {"type": "PlayCeilingFanAnimation", "TurnFanOn": True}], children=[
-        cyl("Rod", (0, -0.05, 0), 0.012, 0.1, "#444444"),
-        cyl("Motor", (0, -0.11, 0), 0.06, 0.05, "#666666"),
-        obj("Blades", (0, -0.12, 0), children=[
-            box("Blade A", (0.2, 0, 0), (0.34, 0.01, 0.07), "#8B5A2B", solid=False),
-            box("Blade B", (-0.2, 0, 0), (0.34, 0.01, 0.07), "#8B5A2B", solid=False),
-            box("Blade C", (0, 0, 0.2), (0.07, 0.01, 0.34), "#8B5A2B", solid=False),
-            box("Blade D", (0, 0, -0.2), (0.07, 0.01, 0.34), "#8B5A2B", solid=False)])])
-    present = obj("Floating Present", (2.3, STOREY + 0.55, 0.2), components=[
-        {"type": "LevitateObject", "MovementSpeed": 1.6, "MaxYAxisMovement": 0.08}], children=[
-        box("Box", (0, 0, 0), (0.18, 0.18, 0.18), "#C0392B", solid=False),
-        box("Ribbon X", (0, 0, 0), (0.186, 0.186, 0.04), "#F1C40F", solid=False),
-        box("Ribbon Z", (0, 0, 0), (0.04, 0.186, 0.186), "#F1C40F", solid=False),
-        ball("Bow", (0, 0.1, 0), (0.08, 0.04, 0.08), "#F1C40F")])
-    # Footprints from the gate up the path, through the front door and across the living room.
-    step_spots = [(0.0, 5.6, 0), (0.0, 4.95, 0), (0.0, 4.3, 0), (0.0, 3.65, 0), (0.0, 3.0, 0), (-0.05, 2.2, 15),
-                  (-0.3, 1.6, 35), (-0.65, 1.1, 45)]
-    steps = []
-    for i, (x, z, yaw) in enumerate(step_spots):
-        steps.append({"name": f"Step {i + 1}", "transform": {"position": [x, 0.02, z], "rotation": [0, 180 + yaw, 0]}, "children": [
-            {"name": "Left", "transform": {"position": [-0.05, 0, 0], "rotation": [90, 0, 0]}, "components": [footprint()]},
-            {"name": "Right", "transform": {"position": [0.05, 0, 0.15], "rotation": [90, 0, 0]}, "components": [footprint()]}]})
-    trail = obj("Footprint Trail", id="footprintTrail", active=False, components=[{"type": "Trails"}], children=steps)
-    shafts = obj("Tree Light Shafts", components=[{"type": "LightShaft", "MinAlpha": 0.1, "MaxAlpha": 0.3}], children=[
-        obj(f"Beam {i + 1}", (x, 1.3, z), (w, w, 1.8), (50, 150, 0), [mesh("Cube", "#fff2c038", False)])
-        for i, (x, z, w) in enumerate([(-3.9, -7.6, 0.2), (-4.3, -7.9, 0.14), (-4.6, -7.5, 0.16)])])
-    return obj("House Props", children=[fan, present, trail, shafts])
+def rgb(colour):
+    return tuple(int(colour[i:i + 2], 16) for i in (1, 3, 5))
 
 
-def footprint():
-    return {"type": "SpriteRenderer", "Sprite": "textures/footprint.png", "Color": "#ffd23f", "Size": [0.08, 0.16]}
+def snap_colours(prefabs, near=28):
+    """Draws near shades with one colour: the renderer merges still meshes per colour, so every shade
+    that differs from its neighbour by a few steps costs a draw call of its own. The most used shades
+    are kept and every shade within near of one of them takes it."""
+    counts = {}
 
+    def gather(o):
+        for c in o.get("components", []):
+            if c["type"] == "MeshRenderer" and "Material" not in c and len(c["Color"]) == 7:
+                key = c["Color"].upper()
+                counts[key] = counts.get(key, 0) + 1
+        for ch in o.get("children", []):
+            gather(ch)
+    for data in prefabs:
+        gather(data)
+    kept = []
+    to = {}
+    for colour, _ in sorted(counts.items(), key=lambda kv: (-kv[1], kv[0])):
+        match = next((k for k in kept if math.dist(rgb(k), rgb(colour)) < near), None)
+        if match is None:
+            kept.append(colour)
+            match = colour
+        to[colour] = match
 
-# ---------------------------------------------------------------------------------------------
+    def paint(o):
+        for c in o.get("components", []):
+            if c["type"] == "MeshRenderer" and "Material" not in c and len(c["Color"]) == 7:
+                c["Color"] = to[c["Color"].upper()]
+        for ch in o.get("children", []):
+            paint(ch)
+    for data in prefabs:
+        paint(data)
+    return len(kept)
+
 
 def write(path, header, data):
     full = os.path.join(ROOT, path)
@@ -1038,15 +1041,19 @@ def write(path, header, data):
 
 
 def main():
-    write("prefabs/world/house.json", "Grandma's house: two storeys, the rooms with their furniture, the doors and the stairs.", house())
-    write("prefabs/world/backyard.json", "The backyard behind Grandma's house: lawn, fence all round, washing line, shed.", backyard())
-    write("prefabs/world/front-yard.json", "The front yard: the path from the front door to the gate, the driveway, the fence.", front_yard())
-    write("prefabs/world/street.json", "The street loop with its cross roads, pavements, lamp posts and the traffic.", street())
-    write("prefabs/world/houses.json", "The neighbours' houses, parked cars, the green, trees and the hedges round the town.", houses())
-    write("prefabs/world/ground.json", "The town's ground.", ground())
-    write("prefabs/world/supermarket.json", "The supermarket: aisles of shelves, fridges, the checkout with the shopkeeper.", supermarket())
-    write("prefabs/house-props.json", "The house's small living things: the ceiling fan, the floating present, the footprint trail, light shafts.", house_props())
-    write("prefabs/world/stadium.json", "The stadium: the pitch, goals, stands, floodlights and the gate on the road side.", stadium())
+    parts = [
+        ("prefabs/world/house.json", "Grandma's house: two storeys, the rooms with their furniture, the doors and the stairs.", house()),
+        ("prefabs/world/backyard.json", "The backyard behind Grandma's house: lawn, fence all round, washing line, shed.", backyard()),
+        ("prefabs/world/front-yard.json", "The front yard: the path from the front door to the gate, the driveway, the fence.", front_yard()),
+        ("prefabs/world/street.json", "The street loop with its cross roads, pavements, lamp posts and the traffic.", street()),
+        ("prefabs/world/houses.json", "The neighbours' houses, parked cars, the green, trees and the hedges round the town.", houses()),
+        ("prefabs/world/ground.json", "The town's ground.", ground()),
+        ("prefabs/world/supermarket.json", "The supermarket: aisles of shelves, fridges, the checkout with the shopkeeper.", supermarket()),
+        ("prefabs/world/stadium.json", "The stadium: the pitch, goals, stands, floodlights and the gate on the road side.", stadium()),
+    ]
+    snap_colours([data for _, _, data in parts])
+    for path, header, data in parts:
+        write(path, header, data)
 
 
 if __name__ == "__main__":

@@ -37,6 +37,13 @@ public sealed class VehicleControls : Component
     /// <summary>The overlay's group, shown while someone drives and hidden otherwise.</summary>
     public CanvasGroup? Overlay { get; set; }
 
+    /// <summary>
+    /// Groups that make no sense at the wheel (the on-foot controls): hidden when someone gets in and shown
+    /// again when they get out. Only these changes touch them, so whoever else shows or hides them between
+    /// times keeps the last word.
+    /// </summary>
+    public CanvasGroup?[] HideWhileDriving { get; set; } = [];
+
     /// <summary>The key that enters or leaves the car.</summary>
     public Key EnterKey { get; set; } = Key.F;
 
@@ -103,12 +110,21 @@ public sealed class VehicleControls : Component
             ToggleDriving();
         }
         bool driving = Car!.Driver is not null;
-        if (Overlay.IsLive() && driving != _overlayShown)
+        if (driving != _overlayShown)
         {
+            bool first = _overlayShown is null;
             _overlayShown = driving;
-            Overlay!.Alpha = driving ? 1f : 0f;
-            Overlay.Interactable = driving;
-            Overlay.BlocksRaycasts = driving;
+            if (Overlay.IsLive())
+            {
+                Overlay!.Alpha = driving ? 1f : 0f;
+                Overlay.Interactable = driving;
+                Overlay.BlocksRaycasts = driving;
+            }
+            // Nobody at the wheel on the first frame leaves the on-foot groups as the scene set them.
+            if (driving || !first)
+            {
+                ShowOnFoot(!driving);
+            }
         }
         if (!driving)
         {
@@ -138,6 +154,18 @@ public sealed class VehicleControls : Component
         Car.Throttle = throttle;
         Car.Steer = steer;
         Car.Brake = input.GetKey(Key.Space) ? 1f : 0f;
+    }
+
+    private void ShowOnFoot(bool shown)
+    {
+        foreach (CanvasGroup? group in HideWhileDriving)
+        {
+            if (group.IsLive())
+            {
+                group!.Alpha = shown ? 1f : 0f;
+                group.BlocksRaycasts = shown;
+            }
+        }
     }
 
     private static bool Held(Button? button) => button.IsLive() && button!.IsPressed;

@@ -13,7 +13,8 @@ using Ruvov.Runtime.UI;
 /// <summary>Activities 1-3 of the shipped "GamePlay" scene (the house), played headless by mouse and keys.</summary>
 public sealed class HouseActivitiesTests
 {
-    private sealed class House : IDisposable
+    /// <summary>The shipped gameplay scene at one of the house activities, played by mouse and keys.</summary>
+    internal sealed class House : IDisposable
     {
         public House(int activity)
         {

@@ -37,4 +37,24 @@ public sealed class AfterCutsceneTests
         Assert.Equal(runs, ended);
         Assert.False(after.Watching);
     }
+
+    [Fact]
+    public void AfterReading_WaitsForThePlayerToPutTheStartPanelAway()
+    {
+        using var level = new LevelFixture().Start();
+        var after = level.Game.Add<AfterCutscene>("After Reading");
+        after.AfterReading = true;
+        int ended = 0;
+        after.OnEnd = new EventList();
+        after.OnEnd.AddListener(() => ended++);
+        Assert.True(level.Manager.Starting_panal1!.ActiveSelf);
+
+        after.Watch();
+        level.Game.RunFor(3);
+        Assert.Equal(0, ended);
+
+        level.Manager.Starting_panal1.SetActive(false);
+        level.Game.RunFrame();
+        Assert.Equal(1, ended);
+    }
 }

@@ -331,15 +331,46 @@ internal sealed partial class ScriptDriver(PlaySession session)
         _ = c;
     }
 
-    /// <summary>The widget's rectangle once it shows (and, for a button or field, takes clicks), waiting up to the timeout.</summary>
+    /// <summary>
+    /// The widget's rectangle once it shows, takes clicks (a button or field) and is the top-most widget at its
+    /// centre (nothing covers it), waiting up to the timeout.
+    /// </summary>
     private UiRect Widget(PlayCommand c, string path)
     {
-        WaitUntil(c, () => Find(path) is { ActiveInHierarchy: true } o && Clickable(o), () => Describe(path) + (Find(path) is { } o && !Clickable(o) ? " but does not take clicks" : string.Empty));
+        WaitUntil(c, () => Find(path) is { ActiveInHierarchy: true } o && Clickable(o) && Covering(o) is null, () => Describe(path) + Why(Find(path)));
         SceneObject target = Find(path)!;
         return target.GetComponent<UiRect>() ?? throw new ScriptFailure(c, $"\"{path}\" is not a widget");
     }
 
+    private string Why(SceneObject? o) => o is not { ActiveInHierarchy: true } ? string.Empty
+        : !Clickable(o) ? " but does not take clicks"
+        : Covering(o) is { } cover ? $" but \"{cover.Path}\" covers it"
+        : string.Empty;
+
     private static bool Clickable(SceneObject o) => o.GetComponent<Selectable>() is not { } s || s.EffectiveInteractable;
+
+    /// <summary>The object of the top-most widget over <paramref name="o"/>'s centre when that is not <paramref name="o"/> or inside it; null when the pointer would reach it.</summary>
+    private SceneObject? Covering(SceneObject o)
+    {
+        if (o.GetComponent<UiRect>() is not { } rect)
+        {
+            return null;
+        }
+        World.Ui.PrepareDraw();
+        UiElement? hit = World.Ui.HitTest(rect.ScreenRect.Center);
+        if (hit is null)
+        {
+            return null;
+        }
+        for (Transform? t = hit.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject == o)
+            {
+                return null;
+            }
+        }
+        return hit.SceneObject;
+    }
 
     private void Click(PlayCommand c, string path)
     {

@@ -44,6 +44,37 @@ public sealed class VehicleControlsTests
         Assert.Same(rig.Driver, rig.Car.Driver);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnFootGroups_HideAtTheWheelAndComeBackOnGettingOut(bool startAtTheWheel)
+    {
+        using var rig = new CarRig();
+        if (!startAtTheWheel)
+        {
+            rig.Car.Leave();
+        }
+        var onFoot = rig.Scene.CreateObject("On Foot").AddComponent<Ruvov.Runtime.UI.CanvasGroup>();
+        onFoot.Alpha = 0.5f;
+        var controls = rig.Car.SceneObject.AddComponent<VehicleControls>();
+        controls.HideWhileDriving = [onFoot, null];
+        var input = new ScriptedInput();
+        rig.World.Input.Source = input;
+        rig.Run(0.1);
+        Assert.Equal(startAtTheWheel ? 0f : 0.5f, onFoot.Alpha);
+        Assert.Equal(!startAtTheWheel, onFoot.BlocksRaycasts);
+
+        input.TapKey(Key.F);
+        rig.Run(0.1);
+        Assert.Equal(startAtTheWheel ? 1f : 0f, onFoot.Alpha);
+        Assert.Equal(startAtTheWheel, onFoot.BlocksRaycasts);
+
+        // Someone else showing them while at the wheel (a resumed pause) keeps the last word until the next change.
+        onFoot.Alpha = 0.7f;
+        rig.Run(0.5);
+        Assert.Equal(0.7f, onFoot.Alpha);
+    }
+
     [Fact]
     public void EnterKey_DoesNothingFarFromTheCar()
     {
