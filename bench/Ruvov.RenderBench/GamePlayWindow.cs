@@ -34,16 +34,21 @@ internal static class GamePlayWindow
         RenderSettings? air = world.FindFirst<RenderSettings>();
         int frame = 0;
         long onFrames = 0, offFrames = 0;
-        double onTime = 0, offTime = 0;
+        double onTime = 0, offTime = 0, onCpu = 0, offCpu = 0;
+        using Process self = Process.GetCurrentProcess();
         var slowest = new List<double>();
         for (int i = 0; i < rounds; i++)
         {
             SetShadows(air, true);
+            double cpu = Cpu(self);
             (long f, double t) = Time(runner, drive, ref frame, 2.0, slowest);
+            onCpu += Cpu(self) - cpu;
             onFrames += f;
             onTime += t;
             SetShadows(air, false);
+            cpu = Cpu(self);
             (f, t) = Time(runner, drive, ref frame, 1.0, null);
+            offCpu += Cpu(self) - cpu;
             offFrames += f;
             offTime += t;
         }
@@ -51,8 +56,8 @@ internal static class GamePlayWindow
         slowest.Sort();
         double p99 = slowest.Count == 0 ? 0 : slowest[(int)(slowest.Count * 0.99)];
         Console.WriteLine($"gameplay window, activity {activity} ({drive.What}), 1280x720, vsync off, {world.Renderers.Meshes.Length} mesh renderers:");
-        Console.WriteLine($"  shadows on  : {onFrames / onTime,7:F1} fps over {onFrames} frames (frame p99 {p99:F1} ms) {(onFrames / onTime >= 60 ? "meets" : "BELOW")} 60 fps");
-        Console.WriteLine($"  shadows off : {offFrames / offTime,7:F1} fps over {offFrames} frames");
+        Console.WriteLine($"  shadows on  : {onFrames / onTime,7:F1} fps over {onFrames} frames (frame p99 {p99:F1} ms) {(onFrames / onTime >= 60 ? "meets" : "BELOW")} 60 fps; {onCpu / onFrames:F1} ms of CPU a frame (all threads, the software rasteriser's too)");
+        Console.WriteLine($"  shadows off : {offFrames / offTime,7:F1} fps over {offFrames} frames; {offCpu / offFrames:F1} ms of CPU a frame");
         runner.Dispose();
         world.Shutdown();
         try
@@ -62,6 +67,12 @@ internal static class GamePlayWindow
         catch (IOException)
         {
         }
+    }
+
+    private static double Cpu(Process self)
+    {
+        self.Refresh();
+        return self.TotalProcessorTime.TotalMilliseconds;
     }
 
     private static void SetShadows(RenderSettings? air, bool on)

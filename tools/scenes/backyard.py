@@ -123,7 +123,7 @@ def kid(n, name, shirt, cap, route):
                 mesh("Barrel", "Cube", "#2e86de", pos=(0, 0, 0.06), scale=(0.04, 0.04, 0.18)),
                 {"name": "Nozzle", "id": nozzle, "transform": {"position": [0, 0.01, 0.16]},
                  "components": [{"type": "ParticleEmitter", "MaxParticles": 40, "BurstCount": 20, "Speed": 6, "SpeedJitter": 0.35, "Spread": 4,
-                                 "Lifetime": 0.75, "GravityScale": 0.45, "StartSize": 0.07, "EndSize": 0.035,
+                                 "Lifetime": 0.75, "GravityScale": 0.45, "StartSize": 0.085, "EndSize": 0.04,
                                  "StartColor": "#4fb3ffee", "EndColor": "#bfe8ff00", "Seed": 11 + n}]},
             ]},
             {"name": "Soaked", "id": "soaked%d" % n, "transform": {"position": [0, 0.7, 0], "rotation": [-90, 0, 0]},
@@ -152,7 +152,7 @@ def ruvovs_blaster():
             "children": [
                 {"name": "Stream", "id": "ruvovStream",
                  "components": [{"type": "ParticleEmitter", "MaxParticles": 72, "BurstCount": 24, "Speed": 6, "SpeedJitter": 0.4, "Spread": 3,
-                                 "Lifetime": 1.0, "GravityScale": 0.25, "Damping": 0.95, "StartSize": 0.07, "EndSize": 0.035,
+                                 "Lifetime": 1.0, "GravityScale": 0.25, "Damping": 0.95, "StartSize": 0.09, "EndSize": 0.045,
                                  "StartColor": "#3fa9ffee", "EndColor": "#c8ecff00", "Seed": 7}]},
             ]}
 
@@ -171,12 +171,12 @@ def hud():
                      {"name": "Value", "id": "healthValue", "components": [rect(anchor=(0, 0), amax=(1, 1), size=(0, 0)),
                       {"type": "Label", "Text": "100", "FontSize": 22, "Color": "#ffffff", "Alignment": "MiddleCenter", "RaycastTarget": False}]},
                  ]},
-                {"name": "Targets Frame", "components": [rect(anchor=(1, 1), pos=(-120, -100), size=(200, 90)), {"type": "Image", "Color": "#1c1c1ccc", "RaycastTarget": False}],
+                {"name": "Targets Frame", "components": [rect(anchor=(0, 1), pos=(125, -150), size=(210, 90)), {"type": "Image", "Color": "#1c1c1ccc", "RaycastTarget": False}],
                  "children": [label("Caption", "Targets left", pos=(0, 26), size=(200, 30), font=20, color="#ffffff"),
                               label("Targets Left", "8", pos=(0, -12), size=(90, 50), font=40, color="#ffe9b0", id="yardTargetsLeft")]},
-                label("How To Spray", "Click a target, or face it and press R, to spray it. Soak a kid four times to stop him.",
-                      anchor=(0.5, 0), pos=(0, 150), size=(1100, 34), font=22, color="#ffffff"),
-                button("Spray", "SPRAY", [op("#ruvovBlaster", "WaterBlaster", "Fire")], anchor=(1, 0), pos=(-110, 190), size=(160, 80),
+                {"name": "How To Spray", "components": [rect(anchor=(0.5, 1), pos=(0, -150), size=(820, 40)), {"type": "Image", "Color": "#1c1c1caa", "RaycastTarget": False}],
+                 "children": [label("Text", "Click a target (or face it and press R) to spray it. Four hits soak a kid.", size=(820, 40), font=21, color="#ffffff")]},
+                button("Spray", "SPRAY", [op("#ruvovBlaster", "WaterBlaster", "Fire")], anchor=(1, 0), pos=(-360, 140), size=(160, 80),
                        color="#2e86de", id="sprayBtn", font=28),
             ]}
 

@@ -953,7 +953,7 @@ def stadium():
     def stand(name, x0, x1, z0, z1, outward, tiers=3):
         parts = []
         for k in range(tiers):
-            h = 0.25 * (k + 1)
+            h = 0.35 * (k + 1)
             if outward in ("n", "s"):
                 d = (z1 - z0) / tiers
                 za = z0 + k * d if outward == "n" else z1 - (k + 1) * d
@@ -968,9 +968,11 @@ def stadium():
     c += stand("East Stand", -19, -16.6, 43, 59.0, "e")
     c += stand("South Stand West", -41, -31.2, 42.9, 43.9, "s", 2)
     c += stand("South Stand East", -28.8, -19, 42.9, 43.9, "s", 2)
-    c += [span("Back Wall North", -43.4, -16.6, 0, 1.2, 59.0, 59.15, "#A8A39A"),
-          span("Roof North", -41, -19, 1.3, 1.36, 57.0, 59.15, "#E8E4DC", solid=False)]
-    c += [cyl(f"Roof Post {i + 1}", (x, 0.65, 59.05), 0.04, 1.3, "#8A8A8A") for i, x in enumerate([-40, -30, -20])]
+    c += [span("Back Wall North", -43.4, -16.6, 0, 1.5, 59.0, 59.15, "#A8A39A"),
+          span("Back Wall West", -43.55, -43.4, 0, 1.25, 43, 59.15, "#A8A39A"),
+          span("Back Wall East", -16.6, -16.45, 0, 1.25, 43, 59.15, "#A8A39A"),
+          span("Roof North", -41, -19, 1.75, 1.81, 56.8, 59.15, "#E8E4DC", solid=False)]
+    c += [cyl(f"Roof Post {i + 1}", (x, 0.9, 59.05), 0.04, 1.8, "#8A8A8A") for i, x in enumerate([-40, -30, -20])]
     gate = anchor("Gate", (-30, 0, 42.5), [
         cyl("Pillar West", (-31.15, 0.6, 42.9), 0.12, 1.2, "#B8573E", solid=True),
         cyl("Pillar East", (-28.85, 0.6, 42.9), 0.12, 1.2, "#B8573E", solid=True),

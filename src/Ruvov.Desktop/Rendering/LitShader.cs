@@ -25,16 +25,16 @@ internal sealed class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec3 fragEye;
-        out vec3 fragWorld;
-        out vec4 fragLight;
+        out vec3 fragLight;
         out vec4 fragColor;
         void main()
         {
             // Merged meshes carry their members' colours per vertex; others get white from raylib.
             fragColor = vertexColor;
-            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
-            // The light's projection is parallel, so its position is linear across a triangle.
-            fragLight = lightVP * vec4(fragWorld, 1.0);
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            // The light's projection is parallel (w stays 1), so its position is linear across a
+            // triangle and goes to the map's texels in the vertex already.
+            fragLight = (lightVP * world).xyz * 0.5 + 0.5;
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec4 eye = matView * matModel * vec4(vertexPosition, 1.0);
@@ -48,8 +48,7 @@ internal sealed class LitShader : IDisposable
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec3 fragEye;
-        in vec3 fragWorld;
-        in vec4 fragLight;
+        in vec3 fragLight;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform sampler2DShadow shadowMap;
@@ -70,7 +69,7 @@ internal sealed class LitShader : IDisposable
         // map at the four nearest texels and blends, so the edges are soft; outside the map all is lit.
         float sunlight(vec3 n)
         {
-            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            vec3 p = fragLight;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) { return 1.0; }
             float bias = shadowTexel * (1.5 + 2.5 * (1.0 - abs(dot(n, -lightDirection))));
             return texture(shadowMap, vec3(p.xy, p.z - bias));

@@ -29,10 +29,10 @@ public sealed class PatrolRoute : Component
     public ClipAnimation? Body;
 
     /// <summary>The clip played while walking.</summary>
-    public string WalkClip = "walk";
+    public AnimationClip? WalkClip;
 
     /// <summary>The clip played while standing.</summary>
-    public string StandClip = "idle";
+    public AnimationClip? StandClip;
 
     private int next;
     private float waited;
@@ -155,9 +155,12 @@ public sealed class PatrolRoute : Component
             return;
         }
         walking = walk;
-        if (Body.IsLive())
+        // The clips are the walker's own assets, so a change of pace looks nothing up by name.
+        AnimationClip? clip = walk ? WalkClip : StandClip;
+        if (Body.IsLive() && clip is not null)
         {
-            Body!.Play(walk ? WalkClip : StandClip);
+            Body!.Clip = clip;
+            Body.Play();
         }
     }
 }

@@ -197,6 +197,7 @@ public sealed class GamePlaySceneTests
         Assert.False(play.Find("Front Gate").ActiveSelf);
         play.Visit("Fetch Grandma");
         Assert.True(grandma.GetComponent<Ruvov.Game.Surroundings.Follower>()!.Enabled);
+        Assert.True(play.Find("Grandma's Line").ActiveSelf, "Grandma says she is coming");
         play.Visit("Front Gate");
         play.SkipCutscene();
         Vector3 corner = play.Find("Stadium Corner").Transform.Position;

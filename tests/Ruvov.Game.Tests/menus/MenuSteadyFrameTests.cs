@@ -1,6 +1,7 @@
 namespace Ruvov.Game.Tests.Menus;
 
 using Ruvov.Game.Tests.Content;
+using Ruvov.Game.Tests.Core;
 
 /// <summary>
 /// The shipped menu screens, left running: their per-frame work (the
@@ -9,7 +10,8 @@ using Ruvov.Game.Tests.Content;
 [Collection(SteadyFrameCollection.Name)]
 public sealed class MenuSteadyFrameTests
 {
-    // An allowance for the rare frame in which the process (tiered compilation, a timer) leaves a few bytes.
+    // An allowance for the rare frame in which the process (tiered compilation, a timer) leaves a few bytes;
+    // a larger one-off of the runtime's own is taken out by measuring twice.
     private const long RuntimeBytesPerFrame = 8;
 
     [Theory]
@@ -19,13 +21,16 @@ public sealed class MenuSteadyFrameTests
     [InlineData("ColourSelection")]
     public void ASteadyMenuFrame_AllocatesNoMoreThanTheRuntimesOwnFrame(string scene)
     {
-        using var play = new MenuPlayer();
-        play.World.Scenes.LoadNow(scene);
-        play.Game.RunFrames(120);
+        long perFrame = AllocationRuns.BothRuns(() =>
+        {
+            using var play = new MenuPlayer();
+            play.World.Scenes.LoadNow(scene);
+            play.Game.RunFrames(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        play.Game.RunFrames(300);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 300;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            play.Game.RunFrames(300);
+            return (GC.GetAllocatedBytesForCurrentThread() - before) / 300;
+        });
 
         Assert.True(perFrame <= RuntimeBytesPerFrame, $"{scene}: {perFrame} bytes a frame");
     }

@@ -4,6 +4,7 @@ using System.Numerics;
 using Ruvov.Game.Core;
 using Ruvov.Game.MiniGames;
 using Ruvov.Game.Services;
+using Ruvov.Game.Tests.Core;
 using Ruvov.Kits.Jigsaw;
 using Ruvov.Runtime.Rendering;
 
@@ -243,28 +244,33 @@ public sealed class JigsawSceneTests
     [Fact]
     public void DraggingAPiece_WithTheCountdownRunning_AllocatesNothingPerFrame()
     {
-        using var jigsaw = new Jigsaw();
-        Vector3 at = jigsaw.Piece(7).transform.Position;
-        jigsaw.Scene.Input.MoveMouse(MiniGameScene.Screen(jigsaw.Camera, at));
-        jigsaw.Scene.Input.MouseDown();
-        jigsaw.Scene.Game.RunFrames(3);
-        Assert.NotNull(jigsaw.Puzzle.GetCurrentPiece());
-        for (int i = 0; i < 60; i++)
+        long allocated = AllocationRuns.BothRuns(() =>
         {
-            jigsaw.Scene.Input.MoveMouse(640 + i, 360);
-            jigsaw.Scene.Game.RunFrame();
-        }
-        string before = jigsaw.Controller.timerCounterUI!.Text;
+            using var jigsaw = new Jigsaw();
+            Vector3 at = jigsaw.Piece(7).transform.Position;
+            jigsaw.Scene.Input.MoveMouse(MiniGameScene.Screen(jigsaw.Camera, at));
+            jigsaw.Scene.Input.MouseDown();
+            jigsaw.Scene.Game.RunFrames(3);
+            Assert.NotNull(jigsaw.Puzzle.GetCurrentPiece());
+            for (int i = 0; i < 60; i++)
+            {
+                jigsaw.Scene.Input.MoveMouse(640 + i, 360);
+                jigsaw.Scene.Game.RunFrame();
+            }
+            string before = jigsaw.Controller.timerCounterUI!.Text;
 
-        long start = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 150; i++)
-        {
-            jigsaw.Scene.Input.MoveMouse(700 - i, 360 + i % 50);
-            jigsaw.Scene.Game.RunFrame();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 150; i++)
+            {
+                jigsaw.Scene.Input.MoveMouse(700 - i, 360 + i % 50);
+                jigsaw.Scene.Game.RunFrame();
+            }
+            long used = GC.GetAllocatedBytesForCurrentThread() - start;
 
-        Assert.NotEqual(before, jigsaw.Controller.timerCounterUI.Text);
+            Assert.NotEqual(before, jigsaw.Controller.timerCounterUI.Text);
+            return used;
+        });
+
         Assert.Equal(0, allocated);
     }
 

@@ -1,6 +1,7 @@
 namespace Ruvov.Game.Tests.Text;
 
 using Ruvov.Game.Tests.Content;
+using Ruvov.Game.Tests.Core;
 using Ruvov.Game.Tests.Events;
 using Ruvov.Game.Text;
 using Ruvov.Runtime.UI;
@@ -15,36 +16,40 @@ public sealed class RevealAllocationTests
     [Fact]
     public void RevealingALine_AllocatesOnlyTheLabelsNewTextOnTheFramesALetterAppears()
     {
-        using var stage = new CutscenePlaybackTests.Stage();
-        DialogueManager manager = DialogueManager.instance!;
-        Label label = manager.Dialogue!;
-        const string line = "Grandma: There you are, Ruvov! Did you find your way in all right?";
-        manager.ShowDialoguePanel();
-        manager.LoadDialogue(line);
-        stage.Game.RunFrames(line.Length + 10);
-        manager.LoadDialogue("Warm.");
-        stage.Game.RunFrames(10);
-
-        manager.LoadDialogue(line);
-        var unaccounted = new List<string>();
-        int letters = 0;
-        for (int frame = 0; frame < line.Length + 5; frame++)
+        var unaccounted = AllocationRuns.BothRuns<string>(() =>
         {
-            int version = label.TextVersion;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            stage.Game.RunFrame();
-            long used = GC.GetAllocatedBytesForCurrentThread() - before;
-            bool changed = label.TextVersion != version;
-            long text = changed ? StringBytes(label.Text.Length) : 0;
-            letters += changed ? 1 : 0;
-            if (used > text)
-            {
-                unaccounted.Add($"frame {frame}: {used} B for a text of {text} B");
-            }
-        }
+            using var stage = new CutscenePlaybackTests.Stage();
+            DialogueManager manager = DialogueManager.instance!;
+            Label label = manager.Dialogue!;
+            const string line = "Grandma: There you are, Ruvov! Did you find your way in all right?";
+            manager.ShowDialoguePanel();
+            manager.LoadDialogue(line);
+            stage.Game.RunFrames(line.Length + 10);
+            manager.LoadDialogue("Warm.");
+            stage.Game.RunFrames(10);
 
-        Assert.Equal(line, label.Text);
-        Assert.True(letters >= line.Length - 1, $"only {letters} frames changed the text");
+            manager.LoadDialogue(line);
+            var allocating = new List<string>();
+            int letters = 0;
+            for (int frame = 0; frame < line.Length + 5; frame++)
+            {
+                int version = label.TextVersion;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                stage.Game.RunFrame();
+                long used = GC.GetAllocatedBytesForCurrentThread() - before;
+                bool changed = label.TextVersion != version;
+                long text = changed ? StringBytes(label.Text.Length) : 0;
+                letters += changed ? 1 : 0;
+                if (used > text)
+                {
+                    allocating.Add($"frame {frame}: {used} B for a text of {text} B");
+                }
+            }
+
+            Assert.Equal(line, label.Text);
+            Assert.True(letters >= line.Length - 1, $"only {letters} frames changed the text");
+            return allocating;
+        });
         Assert.True(unaccounted.Count == 0, string.Join("; ", unaccounted));
     }
 

@@ -21,7 +21,7 @@ public sealed class FollowerTests
     }
 
     // Moves the leader at a steady speed to a point, one frame at a time, calling back after every frame.
-    private static void Lead(GameWorld game, SceneObject leader, Vector3 to, float speed, Action each)
+    private static void Lead(GameWorld game, SceneObject leader, Vector3 to, float speed, Action? each = null)
     {
         const float step = 1f / 60f;
         while (Vector3.Distance(leader.Transform.Position, to) > 1e-3f)
@@ -31,7 +31,7 @@ public sealed class FollowerTests
             float move = Math.Min(way.Length(), speed * step);
             leader.Transform.Position = from + (Vector3.Normalize(way) * move);
             game.RunFrame();
-            each();
+            each?.Invoke();
         }
     }
 
@@ -89,5 +89,29 @@ public sealed class FollowerTests
 
         Assert.Equal(before, follower.Transform.Position);
         Assert.False(follower.Walking);
+    }
+
+    [Fact]
+    public void Following_AllocatesNothingPerFrame()
+    {
+        var (game, leader, follower) = Walk();
+        using var _ = game;
+        Lead(game, leader, new Vector3(3, 0, 0), 2f);
+        Lead(game, leader, new Vector3(3, 0, 3), 2f);
+
+        long following = Measure(game, leader, new Vector3(-3, 0, 3));
+        Assert.True(follower.Walking);
+        follower.Enabled = false;
+        long alone = Measure(game, leader, new Vector3(-3, 0, 9));
+
+        Assert.Equal(alone, following);
+    }
+
+    // What the frames allocate while the leader walks six units.
+    private static long Measure(GameWorld game, SceneObject leader, Vector3 to)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Lead(game, leader, to, 2f);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }
