@@ -4,8 +4,9 @@ namespace Ruvov.RenderBench;
 
 /// <summary>
 /// Names what allocates: the runtime's allocation samples (one about every 100 KB) counted by type
-/// while it listens, for finding which code allocates in a frame that should not. On with
-/// RUVOV_BENCH_ALLOCATIONS=1.
+/// while it listens, for finding which code allocates in frames that should not. The runtime hands the
+/// samples over a moment later on its own thread, so the counts are of about that stretch of time, not
+/// exactly of it. On with RUVOV_BENCH_ALLOCATIONS=1.
 /// </summary>
 internal sealed class AllocationSampler : EventListener
 {

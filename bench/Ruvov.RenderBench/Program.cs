@@ -13,11 +13,19 @@ using Ruvov.Runtime.Scene;
 // `gameplay [minutes]` instead: the gameplay scene's CPU time per frame, headless (no display needed),
 // and the garbage collections of a long play (ten minutes of game time unless said).
 // `window [activity] [rounds]`: the gameplay scene's frame rate in the window, shadows on and off.
+// `scripted [activity] [minutes]`: an activity as the play-through's script plays it, headless, for ten minutes.
 int rounds = args.Length > 0 && int.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out int r) ? r : 10;
 if (args.Length > 0 && args[0] == "gameplay")
 {
     double minutes = args.Length > 1 && double.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out double m) ? m : 10;
     GamePlayTiming.Run(ContentPaths.FindContentRoot(AppContext.BaseDirectory), minutes);
+    return 0;
+}
+if (args.Length > 0 && args[0] == "scripted")
+{
+    int activity = args.Length > 1 && int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out int sa) ? sa : 7;
+    double minutes = args.Length > 2 && double.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out double sm) ? sm : 10;
+    ScriptedActivityTiming.Run(activity, minutes);
     return 0;
 }
 if (!DisplayCheck.HasDisplay())

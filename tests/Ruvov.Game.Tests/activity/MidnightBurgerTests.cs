@@ -51,7 +51,9 @@ public sealed class MidnightBurgerTests
     public void ReachingTheFridgeUnseen_PlaysTheBurgerAndWins()
     {
         using var play = new NightPlay(4, unlocked: 4);
+        Ruvov.Game.Surroundings.DayNight sky = play.Find("World").GetComponent<Ruvov.Game.Surroundings.DayNight>()!;
         play.WatchOpeningAndPlay();
+        Assert.True(sky.IsNight);
 
         play.Put(play.Find("Fridge Front").Transform.Position with { Y = 0 });
         Assert.True(play.InCutscene);
@@ -60,6 +62,7 @@ public sealed class MidnightBurgerTests
 
         Assert.True(play.Manager.WinPanel!.ActiveSelf);
         Assert.False(play.Manager.LosePanel!.ActiveSelf);
+        Assert.False(sky.IsNight);
         Assert.Equal(5, play.Game.Prefs.GetInt(Ruvov.Game.Core.PrefsKeys.UnlockedLevel));
     }
 }

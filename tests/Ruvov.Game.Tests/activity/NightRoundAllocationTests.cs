@@ -3,15 +3,16 @@ namespace Ruvov.Game.Tests.Activity;
 using Ruvov.Game.Activities;
 using Ruvov.Game.Tests.Content;
 using Ruvov.Runtime.Input;
+using Ruvov.Runtime.UI;
 
-/// <summary>Grandma's round, her moving view volume and a countdown cost nothing per frame once warm.</summary>
+/// <summary>Grandma's round, her moving view volume and the pills countdown cost nothing per frame once warm.</summary>
 [Collection(SteadyFrameCollection.Name)]
 public sealed class NightRoundAllocationTests
 {
     [Theory]
     [InlineData(4)]
     [InlineData(5)]
-    public void SteadyPlay_AllocatesNothingPerFrame(int activity)
+    public void SteadyPlay_AllocatesNothingPerFrameButTheClocksNewText(int activity)
     {
         using var play = new NightPlay(activity, unlocked: activity);
         play.WatchOpeningAndPlay();
@@ -21,24 +22,34 @@ public sealed class NightRoundAllocationTests
         play.Input.ReleaseAll();
         play.Game.RunFor(7);
 
+        // A frame in which a label took a new text (the countdown's next second) may make that string; no other may allocate.
+        Label[] labels = play.Game.World.FindAll<Label>(includeInactive: true);
+        int[] versions = [.. labels.Select(l => l.TextVersion)];
         long allocated = 0;
         var where = new System.Text.StringBuilder();
         for (int i = 0; i < 600; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             play.Game.RunFrame();
-            long a = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (a > 0) where.Append($" f{i}:{a}B grandma={play.Find("Grandma On Patrol").Transform.Position}");
-            allocated += a;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bool newText = false;
+            for (int k = 0; k < labels.Length; k++)
+            {
+                newText |= labels[k].TextVersion != versions[k];
+                versions[k] = labels[k].TextVersion;
+            }
+            if (bytes > 0 && !newText)
+            {
+                allocated += bytes;
+                where.Append($" frame {i}: {bytes} B;");
+            }
         }
-        Assert.True(allocated == 0 || activity == 5, where.ToString());
 
+        Assert.False(play.Manager.LosePanel!.ActiveSelf);
         if (activity == 4)
         {
             Assert.False(play.Find("Grandma On Patrol").GetComponent<PatrolRoute>()!.Halted);
         }
-        Assert.False(play.Manager.LosePanel!.ActiveSelf);
-        // The countdown's label makes a new string each second it shows: 12 seconds at most here.
-        Assert.InRange(allocated, 0, activity == 5 ? 12 * 64 : 0);
+        Assert.True(allocated == 0, $"activity {activity} allocated on steady frames:{where}");
     }
 }

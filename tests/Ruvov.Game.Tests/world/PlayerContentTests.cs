@@ -114,6 +114,24 @@ public sealed class PlayerContentTests
         Assert.True(at.X > 5.5f && at.Y > 0.25f, $"the player should stand on the landing at the top of the steps, is at {at}");
     }
 
+    [Fact]
+    public void Playground_TheShippedPlayersStandingHopRisesAboutAQuarterUnit()
+    {
+        using Playground p = Playground.Load();
+        p.Host.RunFrames(20);
+        float floor = p.Player.Transform.Position.Y;
+        p.Input.TapKey(Key.Space);
+        float highest = floor;
+        for (int i = 0; i < 40; i++)
+        {
+            p.Host.RunFrames(1);
+            highest = MathF.Max(highest, p.Player.Transform.Position.Y);
+        }
+        // About a third of Ruvov's 0.83: a hop over a kerb, not over a fence (0.5).
+        Assert.InRange(highest - floor, 0.2f, 0.3f);
+        Assert.True(p.Player.GetComponent<charactermove>()!.gr);
+    }
+
     private static float LegSwing(Playground p, Transform leg)
     {
         float least = float.MaxValue;

@@ -75,9 +75,10 @@ internal sealed class PlayerRig : IDisposable
         body.Friction = friction;
         body.AngularDrag = 0f;
         CapsuleCollider capsule = player.AddComponent<CapsuleCollider>();
-        capsule.Center = new Vector3(0f, 0.83f, 0f);
-        capsule.Radius = 0.24f;
-        capsule.Height = 1.66f;
+        // The shipped player's capsule: Ruvov is 0.83 tall.
+        capsule.Center = new Vector3(0f, 0.415f, 0f);
+        capsule.Radius = 0.12f;
+        capsule.Height = 0.83f;
         capsule.Direction = 1;
         Animator anim = player.AddComponent<Animator>();
         anim.Controller = world.Assets.Load<AnimatorController>("animation/player.controller.json");
