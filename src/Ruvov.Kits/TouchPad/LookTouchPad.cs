@@ -67,11 +67,13 @@ public sealed class LookTouchPad : Component
         LookX = 0f;
         LookY = 0f;
         UiRect? area = GetComponent<UiRect>();
+        // A pad hidden by a canvas group that lets the pointer through (the on-foot pad at the wheel) takes no new drag.
+        bool open = GetComponent<UiElement>() is not { } element || element.EffectiveBlocksRaycasts;
         bool found = false;
         for (int i = 0; i < input.TouchCount; i++)
         {
             Touch t = input.GetTouch(i);
-            if (_finger == NoFinger && t.Phase == TouchPhase.Began && area is not null && area.ScreenRect.Contains(t.Position))
+            if (_finger == NoFinger && open && t.Phase == TouchPhase.Began && area is not null && area.ScreenRect.Contains(t.Position))
             {
                 _finger = t.FingerId;
                 found = true;

@@ -4,8 +4,10 @@ using Ruvov.Game.Activities;
 using Ruvov.Game.Core;
 using Ruvov.Game.Text;
 using Ruvov.Game.Tests.Core;
+using System.Numerics;
 using Ruvov.Runtime.Content;
 using Ruvov.Runtime.Input;
+using Ruvov.Runtime.Rendering;
 using Ruvov.Runtime.Scene;
 using Ruvov.Runtime.Timeline;
 using Ruvov.Runtime.UI;
@@ -87,6 +89,7 @@ public sealed class HouseActivitiesTests
         public void SkipCutscene()
         {
             Assert.True(Game.Host.RunUntil(() => Cutscenes.IsPlaying, 30), "no cutscene started");
+            Assert.False(Find("Look Pad").ActiveSelf, "the look pad shows over a cutscene");
             Press("Cutscenes/Cutscene Canvas/Cutscene Skip");
             Assert.True(Game.Host.RunUntil(() => !Cutscenes.IsPlaying, 30), "the skipped cutscene did not end");
         }
@@ -122,10 +125,13 @@ public sealed class HouseActivitiesTests
         house.Visit("Activities/Activity 1 - Grandma's House/Inside The Front Door");
         house.SkipCutscene();
 
-        house.Visit("Activities/Activity 1 - Grandma's House/Talk To Grandma");
+        // Ruvov comes up to Grandma from the front door's side, at arm's length.
+        house.Find("Player").Transform.Position = house.Find("Activities/Activity 1 - Grandma's House/Grandma").Transform.Position + new Vector3(0.45f, 0.02f, 0.45f);
+        house.Game.RunFrames(3);
         Assert.True(house.Game.Host.RunUntil(() => house.Find("Dialogue Canvas/Dialogue Panel/Box").ActiveSelf, 10));
         Assert.False(house.Find("House Props/Footprint Trail").ActiveInHierarchy);
         house.Game.RunFor(1.5);
+        AssertTalkIsFramed(house);
         const string Box = "Dialogue Canvas/Dialogue Panel/Box/";
         Assert.Equal(("Grandma", "There you are, Ruvov! Let me look at you... you've grown so tall!"), (house.Text(Box + "Speaker"), house.Text(Box + "Line")));
         house.Press(Box + "Dialogue Next");
@@ -137,15 +143,50 @@ public sealed class HouseActivitiesTests
         house.Press(Box + "Dialogue Next");
         Assert.False(bedroom.ActiveSelf);
         house.Press(Box + "Dialogue Continue");
+        Assert.False(house.Find("Activities/Activity 1 - Grandma's House/Conversation Camera").ActiveSelf);
         house.SkipCutscene();
+        Assert.Same(house.Find("Player/CameraRig/PlayerCamera").GetComponent<Camera>(), house.Game.World.Cameras.All[^1]);
 
         Assert.True(bedroom.ActiveInHierarchy);
+        Assert.True(house.Find("Look Pad").ActiveSelf);
         Assert.True(house.Find("Minimap/Map Markers/Marker bedroom1").ActiveSelf);
         house.Visit("Activities/Activity 1 - Grandma's House/Bedroom Door");
         house.Game.RunFor(2.1);
         Assert.True(house.Manager.WinPanel!.ActiveSelf);
         Assert.Equal(2, house.Game.Prefs.GetInt(PrefsKeys.UnlockedLevel));
         Assert.Equal(0, house.Game.World.ComponentErrorCount);
+    }
+
+    [Fact]
+    public void OnFootLookPad_HidesAtTheWheelAndShowsAgainOnFoot()
+    {
+        using var house = new House(1);
+        house.Press("Canvas/Start Panel/Play");
+        var pad = house.Find("Look Pad").GetComponent<CanvasGroup>()!;
+        var car = house.Find("Grandma's Car").GetComponent<Ruvov.Kits.Vehicle.Vehicle>()!;
+        car.Enter(house.Find("Player"));
+        house.Game.RunFrames(2);
+        Assert.Equal((0f, false), (pad.Alpha, pad.BlocksRaycasts));
+        car.Leave();
+        house.Game.RunFrames(2);
+        Assert.Equal((1f, true), (pad.Alpha, pad.BlocksRaycasts));
+    }
+
+    // While Ruvov talks to Grandma the conversation's camera draws last, the two face each other, and
+    // both their heads are on the screen above the dialogue panel.
+    private static void AssertTalkIsFramed(House house)
+    {
+        var camera = house.Find("Activities/Activity 1 - Grandma's House/Conversation Camera").GetComponent<Camera>()!;
+        Assert.Same(camera, house.Game.World.Cameras.All[^1]);
+        Vector3 player = house.Find("Player").Transform.Position;
+        Vector3 grandma = house.Find("Activities/Activity 1 - Grandma's House/Grandma").Transform.Position;
+        Vector3 toGrandma = Vector3.Normalize((grandma - player) with { Y = 0 });
+        Assert.True(Vector3.Dot(house.Find("Player").Transform.Forward, toGrandma) > 0.95f, "Ruvov does not face Grandma");
+        foreach (Vector3 feet in new[] { player, grandma })
+        {
+            Vector3 head = camera.WorldToScreenPoint(feet + new Vector3(0, 0.75f, 0));
+            Assert.True(head.Z > 0 && head.X is > 0 and < 1280 && head.Y is > 240 and < 720, $"a head is off the conversation's shot at {head}");
+        }
     }
 
     [Fact]

@@ -87,9 +87,16 @@ internal sealed class RunnerProcess : IDisposable
         if (!_process.HasExited)
         {
             _process.Kill(entireProcessTree: false);
+            Killed = true;
         }
         _process.WaitForExit();
     }
+
+    /// <summary>Whether <see cref="Kill"/> found it still running.</summary>
+    public bool Killed { get; private set; }
+
+    /// <summary>The exit code once it has ended.</summary>
+    public int ExitCode => _process.ExitCode;
 
     /// <summary>The lines printed after "started".</summary>
     public IEnumerable<string> Lines() => _lines.GetConsumingEnumerable();

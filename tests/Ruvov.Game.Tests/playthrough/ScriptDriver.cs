@@ -92,7 +92,7 @@ internal sealed partial class ScriptDriver(PlaySession session)
                 Frame();
                 break;
             case "hold":
-                Hold(c, KeyOf(c, c.Arg(0)), c.Number(1));
+                Hold(KeyOf(c, c.Arg(0)), c.Number(1));
                 break;
             case "type":
                 TypeInto(c, c.Arg(0), c.Arg(1));
@@ -315,7 +315,7 @@ internal sealed partial class ScriptDriver(PlaySession session)
     private static Key KeyOf(PlayCommand c, string name) =>
         Enum.TryParse(name, ignoreCase: false, out Key key) && key != Key.None ? key : throw new ScriptFailure(c, $"'{name}' is not a key name");
 
-    private void Hold(PlayCommand c, Key key, double seconds)
+    private void Hold(Key key, double seconds)
     {
         CloseAds();
         Input.KeyDown(key);
@@ -328,7 +328,6 @@ internal sealed partial class ScriptDriver(PlaySession session)
             Input.KeyUp(key);
         }
         Frame();
-        _ = c;
     }
 
     /// <summary>

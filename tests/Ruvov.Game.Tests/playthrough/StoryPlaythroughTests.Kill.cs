@@ -44,11 +44,14 @@ public sealed partial class StoryPlaythroughTests
                 child.Kill();
                 foreach (string line in child.Lines())
                 {
+                    Assert.False(line.StartsWith("failed", StringComparison.Ordinal), $"run {kill} could not go on from {started}: {line}");
                     if (Progress.Parse(line) is Progress later)
                     {
                         reached = later;
                     }
                 }
+                // A run that ended by itself finished the story; anything else is a crash.
+                Assert.True(child.Killed || child.ExitCode == 0, $"run {kill} ended with exit code {child.ExitCode}");
 
                 Progress stored = Progress.Read(folder);
                 Assert.True(stored.AtLeast(reached), $"after kill {kill} the store holds {stored}, behind the reported {reached}");

@@ -70,4 +70,29 @@ public sealed class LookTouchPadTests
         Assert.False(pad.IsDragging);
         Assert.Equal(0f, pad.LookX);
     }
+    [Fact]
+    public void PadHiddenByAGroupThatLetsThePointerThrough_TakesNoDragUntilShownAgain()
+    {
+        (RuntimeWorld world, HeadlessHost host, ScriptedInput input, LookTouchPad pad) = Screen();
+        using RuntimeWorld owner = world;
+        var group = world.FindObject("Canvas")!.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        host.RunFrame();
+        input.TouchDown(1, new Vector2(900f, 300f));
+        host.RunFrame();
+        input.TouchDown(1, new Vector2(920f, 300f));
+        host.RunFrame();
+        Assert.False(pad.IsDragging);
+        Assert.Equal(0f, pad.LookX);
+        input.TouchUp(1);
+        host.RunFrame();
+
+        group.Alpha = 1f;
+        group.BlocksRaycasts = true;
+        host.RunFrame();
+        input.TouchDown(1, new Vector2(900f, 300f));
+        host.RunFrame();
+        Assert.True(pad.IsDragging);
+    }
 }
