@@ -6,8 +6,8 @@ The backyard lies behind the house, x from -6 to 6 and z from -10 to -2.5 (the b
 (0.1, 0, -2.5)). Eight pop-up targets stand about the lawn facing the house; three neighbourhood
 kids with water blasters walk their rounds between them. Ruvov sprays back with his own blaster
 (a click on the world, R, or the SPRAY button): every target he soaks falls, and four hits soak a
-kid, who stops firing. Nothing happens until the start panel is put away after the opening
-cutscene; the kids' water takes Ruvov's health, and when it runs out the activity fails."""
+kid, who stops firing. The kids stand still and hold fire until the start panel is put away after the
+opening cutscene; their water takes Ruvov's health, and when it runs out the activity fails."""
 import math
 import os
 from ui import *
@@ -73,7 +73,7 @@ def target(i, x, z):
                      mesh("Inner Ring", "Cylinder", "#f4f1e8", pos=(0, 0, 0.026), rot=(90, 0, 0), scale=(0.22, 0.005, 0.22)),
                      mesh("Bull", "Cylinder", "#d7263d", pos=(0, 0, 0.03), rot=(90, 0, 0), scale=(0.1, 0.005, 0.1)),
                      {"name": "Splash", "id": "splash%d" % i, "transform": {"position": [0, 0, 0.05]},
-                      "components": [{"type": "ParticleEmitter", "MaxParticles": 24, "BurstCount": 18, "Speed": 1.6, "Spread": 70,
+                      "components": [{"type": "ParticleEmitter", "MaxParticles": 16, "BurstCount": 14, "Speed": 1.6, "Spread": 70,
                                       "Lifetime": 0.6, "GravityScale": 0.6, "StartSize": 0.06, "EndSize": 0.02,
                                       "StartColor": "#6cc4ffee", "EndColor": "#d8f1ff00", "Seed": 40 + i}]},
                  ]},
@@ -100,7 +100,7 @@ def kid(n, name, shirt, cap, route):
                 op("#soaked%d" % n, "ParticleEmitter", "Burst"),
                 setactive("#soakedLabel%d" % n, True),
             ]},
-            {"type": "Shooter", "TargetHealth": "#playerHealth", "Waypoints": [[px, 0, pz] for px, pz in route],
+            {"type": "Shooter", "enabled": False, "Target": "#player", "TargetHealth": "#playerHealth", "Waypoints": [[px, 0, pz] for px, pz in route],
              "WalkSpeed": 0.45, "TurnRate": 110, "ViewRange": 4.0, "ViewAngle": 90, "FireInterval": 2.4, "FireAngle": 10,
              "Damage": 4, "EyeHeight": 0.5, "AimHeight": 0.45,
              "Blaster": {"ref": "#" + nozzle, "component": "ParticleEmitter"}, "ShotSound": "."},
@@ -122,12 +122,12 @@ def kid(n, name, shirt, cap, route):
                 mesh("Tank", "Cylinder", "#f39c12", pos=(0, 0.06, -0.03), scale=(0.07, 0.05, 0.07)),
                 mesh("Barrel", "Cube", "#2e86de", pos=(0, 0, 0.06), scale=(0.04, 0.04, 0.18)),
                 {"name": "Nozzle", "id": nozzle, "transform": {"position": [0, 0.01, 0.16]},
-                 "components": [{"type": "ParticleEmitter", "MaxParticles": 40, "BurstCount": 20, "Speed": 6, "SpeedJitter": 0.35, "Spread": 4,
+                 "components": [{"type": "ParticleEmitter", "MaxParticles": 30, "BurstCount": 20, "Speed": 6, "SpeedJitter": 0.35, "Spread": 4,
                                  "Lifetime": 0.75, "GravityScale": 0.45, "StartSize": 0.085, "EndSize": 0.04,
                                  "StartColor": "#4fb3ffee", "EndColor": "#bfe8ff00", "Seed": 11 + n}]},
             ]},
             {"name": "Soaked", "id": "soaked%d" % n, "transform": {"position": [0, 0.7, 0], "rotation": [-90, 0, 0]},
-             "components": [{"type": "ParticleEmitter", "MaxParticles": 30, "BurstCount": 30, "Speed": 1.2, "Spread": 60,
+             "components": [{"type": "ParticleEmitter", "MaxParticles": 24, "BurstCount": 24, "Speed": 1.2, "Spread": 60,
                              "Lifetime": 0.9, "GravityScale": 0.7, "StartSize": 0.05, "EndSize": 0.02,
                              "StartColor": "#6cc4ffee", "EndColor": "#d8f1ff00", "Seed": 60 + n}]},
             {"name": "Health Bar", "transform": {"position": [0, 0.82, 0]},
@@ -146,24 +146,25 @@ def ruvovs_blaster():
     return {"name": "Ruvov's Blaster", "id": "ruvovBlaster",
             "components": [
                 {"type": "AudioSource", "Clip": "audio/water-splash.wav", "Volume": 0.45},
-                {"type": "WaterBlaster", "Stream": {"ref": "#ruvovStream", "component": "ParticleEmitter"}, "ShotSound": ".",
+                {"type": "WaterBlaster", "enabled": False, "Targets": ["#yardTargetFace%d" % i for i in range(len(TARGETS))], "Stream": {"ref": "#ruvovStream", "component": "ParticleEmitter"}, "ShotSound": ".",
                  "Range": 5, "AimCone": 35, "FireInterval": 0.35, "WaterSpeed": 6, "MuzzleHeight": 0.45, "MuzzleForward": 0.2},
             ],
             "children": [
                 {"name": "Stream", "id": "ruvovStream",
-                 "components": [{"type": "ParticleEmitter", "MaxParticles": 72, "BurstCount": 24, "Speed": 6, "SpeedJitter": 0.4, "Spread": 3,
+                 "components": [{"type": "ParticleEmitter", "MaxParticles": 48, "BurstCount": 16, "Speed": 6, "SpeedJitter": 0.4, "Spread": 3,
                                  "Lifetime": 1.0, "GravityScale": 0.25, "Damping": 0.95, "StartSize": 0.09, "EndSize": 0.045,
                                  "StartColor": "#3fa9ffee", "EndColor": "#c8ecff00", "Seed": 7}]},
             ]}
 
 
 def hud():
-    return {"name": "Battle HUD",
+    return {"name": "Battle HUD", "id": "yardHud",
             "components": [{"type": "Canvas", "ReferenceResolution": [1280, 720], "SortOrder": -1}, rect(anchor=(0, 0), amax=(1, 1), size=(0, 0)),
+                           {"type": "CanvasGroup", "Alpha": 0, "Interactable": False, "BlocksRaycasts": False},
                            {"type": "HealthHud", "Health": "#playerHealth", "Fill": {"ref": "#healthFill", "component": "Image"},
                             "Value": {"ref": "#healthValue", "component": "Label"}}],
             "children": [
-                {"name": "Health Frame", "components": [rect(anchor=(0.5, 1), pos=(0, -100), size=(320, 34)), {"type": "Image", "Color": "#1c1c1ccc", "RaycastTarget": False}],
+                {"name": "Health Frame", "components": [rect(anchor=(0.5, 1), pos=(0, -160), size=(320, 34)), {"type": "Image", "Color": "#1c1c1ccc", "RaycastTarget": False}],
                  "children": [
                      {"name": "Fill", "id": "healthFill", "components": [rect(anchor=(0, 0), amax=(1, 1), size=(-8, -8)),
                       {"type": "Image", "Color": "#2ecc71", "Type": "Filled", "FillMethod": "Horizontal", "FillAmount": 1, "RaycastTarget": False}]},
@@ -171,11 +172,11 @@ def hud():
                      {"name": "Value", "id": "healthValue", "components": [rect(anchor=(0, 0), amax=(1, 1), size=(0, 0)),
                       {"type": "Label", "Text": "100", "FontSize": 22, "Color": "#ffffff", "Alignment": "MiddleCenter", "RaycastTarget": False}]},
                  ]},
-                {"name": "Targets Frame", "components": [rect(anchor=(0, 1), pos=(125, -150), size=(210, 90)), {"type": "Image", "Color": "#1c1c1ccc", "RaycastTarget": False}],
+                {"name": "Targets Frame", "components": [rect(anchor=(0, 1), pos=(125, -190), size=(210, 90)), {"type": "Image", "Color": "#1c1c1ccc", "RaycastTarget": False}],
                  "children": [label("Caption", "Targets left", pos=(0, 26), size=(200, 30), font=20, color="#ffffff"),
                               label("Targets Left", "8", pos=(0, -12), size=(90, 50), font=40, color="#ffe9b0", id="yardTargetsLeft")]},
-                {"name": "How To Spray", "components": [rect(anchor=(0.5, 1), pos=(0, -150), size=(820, 40)), {"type": "Image", "Color": "#1c1c1caa", "RaycastTarget": False}],
-                 "children": [label("Text", "Click a target (or face it and press R) to spray it. Four hits soak a kid.", size=(820, 40), font=21, color="#ffffff")]},
+                {"name": "How To Spray", "components": [rect(anchor=(0.5, 1), pos=(0, -205), size=(760, 40)), {"type": "Image", "Color": "#1c1c1caa", "RaycastTarget": False}],
+                 "children": [label("Text", "Click a target (or face it and press R) to spray it. Four hits soak a kid.", size=(760, 40), font=21, color="#ffffff")]},
                 button("Spray", "SPRAY", [op("#ruvovBlaster", "WaterBlaster", "Fire")], anchor=(1, 0), pos=(-360, 140), size=(160, 80),
                        color="#2e86de", id="sprayBtn", font=28),
             ]}
@@ -183,11 +184,17 @@ def hud():
 
 def battle():
     return {"name": "Backyard Battle", "active": False, "children": [
+        # The fight is built (its particle pools made) when the activity starts; only the kids' blasters,
+        # Ruvov's and the HUD wait for play to begin, so beginning allocates nothing to speak of.
         {"name": "Play Gate", "components": [{"type": "AfterStartPanel", "OnPlay": [
-            setactive("#yardFight", True),
+            op("#yardHud", "CanvasGroup", "Alpha", 1.0),
+            op("#yardHud", "CanvasGroup", "Interactable", True),
+            op("#yardHud", "CanvasGroup", "BlocksRaycasts", True),
+            op("#ruvovBlaster", "WaterBlaster", "Enabled", True),
+        ] + [op("#yardKid%d" % (n + 1), "Shooter", "Enabled", True) for n in range(len(KIDS))] + [
             op("#yardCounter", "LevelCountManager", "SetMaxCount", len(TARGETS)),
         ]}]},
-        {"name": "Fight", "id": "yardFight", "active": False, "children": [
+        {"name": "Fight", "id": "yardFight", "children": [
             {"name": "Hit Counter", "id": "yardCounter",
              "components": [{"type": "LevelCountManager", "CurrentActivity": "#activity7",
                              "CountText": {"ref": "#yardTargetsLeft", "component": "Label"}}]},

@@ -626,10 +626,12 @@ def front_yard():
 # ---------------------------------------------------------------------------------------------
 # The street loop: the south road z = 8 and the north road z = 40 from x = -60 to 60, the west and
 # east roads x = -60 and 60, cross roads x = -15 and 15. Roads 3 wide, pavements 1 wide (0.5 in front
-# of Grandma's fence), kerbs 0.06.
+# of Grandma's fence), kerbs 0.025.
 
 ROAD_HALF = 1.5
-KERB_H = 0.06
+# Pavements are drawn, not solid: Ruvov and the cars cross them on the ground below. They stand 0.025
+# high so that his shoes stay in sight; a solid kerb of 0.06 is one he could not step up walking.
+KERB_H = 0.025
 
 
 def road_x(name, z, x0, x1):

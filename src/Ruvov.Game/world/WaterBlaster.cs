@@ -24,13 +24,15 @@ public sealed class WaterBlaster : Component
 
     private readonly BlasterTarget?[] _flying = new BlasterTarget?[MaxInFlight];
     private readonly double[] _arrives = new double[MaxInFlight];
-    private BlasterTarget[] _targets = [];
     private float _cooldown;
     private Vector2 _pressedAt;
     private bool _pressInWorld;
 
     /// <summary>Who carries the blaster; the object tagged "Player" when unset.</summary>
     public SceneObject? Player { get; set; }
+
+    /// <summary>The targets the fire key aims at; every one in the scene when left empty (found once, on the first frame).</summary>
+    public BlasterTarget[] Targets { get; set; } = [];
 
     /// <summary>The water's particles, turned along each shot and burst.</summary>
     public ParticleEmitter? Stream { get; set; }
@@ -84,7 +86,7 @@ public sealed class WaterBlaster : Component
         Vector3 facing = Player.IsLive() ? Flat(Player!.Transform.Forward) : Flat(Transform.Forward);
         BlasterTarget? best = null;
         float bestCos = MathF.Cos(AimCone * (MathF.PI / 180f));
-        foreach (BlasterTarget target in _targets)
+        foreach (BlasterTarget target in Targets)
         {
             if (!target.IsLive() || !target.Standing)
             {
@@ -160,7 +162,10 @@ public sealed class WaterBlaster : Component
     protected override void OnFirstFrame()
     {
         Player ??= World.FindWithTag("Player");
-        _targets = World.FindAll<BlasterTarget>(includeInactive: true);
+        if (Targets.Length == 0)
+        {
+            Targets = World.FindAll<BlasterTarget>(includeInactive: true);
+        }
     }
 
     /// <inheritdoc />

@@ -56,7 +56,13 @@ public sealed class VehicleControls : Component
     /// <summary>The speed under which the driver may get out, in metres per second.</summary>
     public float LeaveSpeed { get; set; } = 1f;
 
-    private Action? _toggle;
+    /// <summary>
+    /// Whether the player's keys and buttons are held back (a game sets it while it shows a cutscene): the
+    /// car then gets no throttle, steering or brake from them and the enter key and buttons do nothing.
+    /// </summary>
+    public bool InputHeld { get; set; }
+
+    private Action? _playerToggle;
     private SceneObject? _player;
     private bool? _overlayShown;
 
@@ -86,15 +92,22 @@ public sealed class VehicleControls : Component
     protected override void OnEnabled()
     {
         Car ??= GetComponent<Vehicle>();
-        EnterButton?.OnClick.AddListener(_toggle ??= ToggleDriving);
-        GetInButton?.OnClick.AddListener(_toggle ??= ToggleDriving);
+        EnterButton?.OnClick.AddListener(_playerToggle ??= PlayerToggle);
+        GetInButton?.OnClick.AddListener(_playerToggle ??= PlayerToggle);
     }
 
     /// <inheritdoc />
     protected override void OnDisabled()
     {
-        EnterButton?.OnClick.RemoveListener(_toggle ??= ToggleDriving);
-        GetInButton?.OnClick.RemoveListener(_toggle ??= ToggleDriving);
+        EnterButton?.OnClick.RemoveListener(_playerToggle ??= PlayerToggle);
+        GetInButton?.OnClick.RemoveListener(_playerToggle ??= PlayerToggle);
+        // Nobody works the pedals of hidden controls (a cutscene hides the driving overlay): let them go.
+        if (Car.IsLive())
+        {
+            Car!.Throttle = 0f;
+            Car.Steer = 0f;
+            Car.Brake = 0f;
+        }
     }
 
     /// <inheritdoc />
@@ -107,7 +120,7 @@ public sealed class VehicleControls : Component
         InputState input = World.Input;
         if (input.GetKeyDown(EnterKey))
         {
-            ToggleDriving();
+            PlayerToggle();
         }
         bool driving = Car!.Driver is not null;
         if (driving != _overlayShown)
@@ -128,11 +141,18 @@ public sealed class VehicleControls : Component
         }
         if (!driving)
         {
-            SceneObject? player = AllowEnterAndLeave ? Player() : null;
+            SceneObject? player = AllowEnterAndLeave && !InputHeld ? Player() : null;
             ShowGetIn(player is not null && PlayerNear(player));
             return;
         }
         ShowGetIn(false);
+        if (InputHeld)
+        {
+            Car.Throttle = 0f;
+            Car.Steer = 0f;
+            Car.Brake = 0f;
+            return;
+        }
         float throttle = 0f;
         float steer = 0f;
         if (input.GetKey(Key.W) || input.GetKey(Key.Up) || Held(ThrottleButton))
@@ -154,6 +174,15 @@ public sealed class VehicleControls : Component
         Car.Throttle = throttle;
         Car.Steer = steer;
         Car.Brake = input.GetKey(Key.Space) ? 1f : 0f;
+    }
+
+    // The enter key and buttons: the player's own request, ignored while the input is held.
+    private void PlayerToggle()
+    {
+        if (!InputHeld)
+        {
+            ToggleDriving();
+        }
     }
 
     private void ShowOnFoot(bool shown)

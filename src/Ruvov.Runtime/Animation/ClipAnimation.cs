@@ -172,16 +172,20 @@ public sealed class ClipAnimation : Component, IAnimated, Content.IContentCheck
         _includeFrom = true;
     }
 
+    // Called per switch of clip (a walk/stand change every few frames), so it walks the list by index:
+    // no iterator, nothing allocated.
     private AnimationClip? Find(string name)
     {
-        foreach (AnimationClip c in AllClips())
+        List<AnimationClip> clips = _clips;
+        for (int i = 0; i < clips.Count; i++)
         {
-            if (c.Name == name)
+            AnimationClip? c = clips[i];
+            if (c is not null && c.Name == name)
             {
                 return c;
             }
         }
-        return null;
+        return _clip is not null && _clip.Name == name ? _clip : null;
     }
 
     private IEnumerable<AnimationClip> AllClips()

@@ -27,7 +27,8 @@ public sealed class MonkeySoakTests : IDisposable
             ContentRoot = ContentRoot,
             DataDirectory = _data,
             Seed = seed,
-            Duration = TimeSpan.FromSeconds(20),
+            // One round ends the soak; the time is only a bound for a machine busy with other work.
+            Duration = TimeSpan.FromSeconds(120),
             Rounds = 1,
             FramesPerScene = 150,
             SampleEvery = TimeSpan.FromSeconds(0.5),

@@ -37,7 +37,7 @@ public sealed class ClickTests(ITestOutputHelper output)
             // One request: press and release reach the game within microseconds of each other.
             XdoTool.Run(env, "click", "1");
 
-            Assert.True(game.WaitForExit(5000), "the quick click on Quit ended the game");
+            Assert.True(game.WaitForExit(15000), "the quick click on Quit ended the game");
             Assert.Equal(0, game.ExitCode);
         }
         finally

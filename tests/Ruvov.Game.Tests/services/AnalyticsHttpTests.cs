@@ -103,11 +103,11 @@ public sealed class AnalyticsHttpTests(Xunit.Abstractions.ITestOutputHelper outp
         string[] expected = ["MainMenu", "level Selection", "1", "GamePlay0"];
         Assert.Equal(expected, GoogleAnalytics.instance!.LoggedScreens);
         Assert.True(AnalyticsFixture.RunUntil(play.Game, () => collector.Hits.Length == expected.Length));
-        play.Game.RunFrames(3);
+        // The collector has a hit before the sender has its answer: every request ends on a later frame.
+        Assert.True(AnalyticsFixture.RunUntil(play.Game, () => GoogleAnalytics.instance.InFlight == 0), $"{GoogleAnalytics.instance.InFlight} hits still in flight");
         string cid = play.World.Platform.DeviceUniqueIdentifier;
         Assert.Equal(["MainMenu", "level+Selection", "1", "GamePlay0"], collector.Hits.Select(h => h[(h.IndexOf("&cd=", StringComparison.Ordinal) + 4)..h.IndexOf("&qt=", StringComparison.Ordinal)]));
         Assert.Equal(expected.Select(s => Expected(cid, MeasurementHit.Escape(s))), collector.Hits);
-        Assert.Equal(0, GoogleAnalytics.instance.InFlight);
     }
 
     [Theory]

@@ -11,12 +11,11 @@ using Ruvov.Runtime.UI;
 /// <summary>Activity 7 in the shipped scene: the blaster kids wear Ruvov's health down, and his own blaster knocks the targets over.</summary>
 public sealed class BackyardBattleTests
 {
-    private static SceneObject Fight(GamePlayRun run)
+    private static void Fight(GamePlayRun run)
     {
         run.BeginPlay();
-        SceneObject fight = run.Find("Fight");
-        Assert.True(run.Game.Host.RunUntil(() => fight.ActiveInHierarchy, 60 * 20), "the fight did not begin after the opening cutscene");
-        return fight;
+        WaterBlaster blaster = run.Find("Ruvov's Blaster").GetComponent<WaterBlaster>()!;
+        Assert.True(run.Game.Host.RunUntil(() => blaster.Enabled, 60 * 20), "the fight did not begin after the opening cutscene");
     }
 
     // Puts Ruvov beside a target, turned to face it, and lets physics see him there.
@@ -35,18 +34,23 @@ public sealed class BackyardBattleTests
     public void TheKids_HoldTheirFireUntilTheStartPanelIsPutAway()
     {
         using var run = new GamePlayRun(7, pressPlay: false);
-        SceneObject fight = run.Find("Fight");
+        var hud = run.Find("Battle HUD").GetComponent<Ruvov.Runtime.UI.CanvasGroup>()!;
+        Shooter kid = run.Find("Blaster Kid 1").GetComponent<Shooter>()!;
         var cutscenes = run.Find("Cutscenes").GetComponent<Ruvov.Runtime.Timeline.TimelinePlayer>()!;
         Assert.True(run.Game.Host.RunUntil(() => cutscenes.IsPlaying, 60));
         Assert.True(run.Game.Host.RunUntil(() => !cutscenes.IsPlaying, 60 * 12));
         run.Game.RunFor(3);
 
         Assert.True(run.Find("Start Panel").ActiveSelf, "the start panel waits for the player after the cutscene");
-        Assert.False(fight.ActiveInHierarchy);
+        Assert.Equal(0f, hud.Alpha);
+        Assert.False(kid.Enabled);
+        Assert.Equal(0, kid.ShotsFired);
         Assert.Equal("Backyard Battle", run.Find("Start Panel").Transform.Find("Title")!.SceneObject.GetComponent<Label>()!.Text);
 
         run.Press(run.Find("Play"));
-        Assert.True(fight.ActiveInHierarchy);
+        run.Game.RunFrame();
+        Assert.Equal(1f, hud.Alpha);
+        Assert.True(kid.Enabled);
         Assert.Equal("8", run.Find("Targets Left").GetComponent<Label>()!.Text);
     }
 

@@ -76,6 +76,54 @@ public sealed class VehicleControlsTests
     }
 
     [Fact]
+    public void HeldInput_GivesNoPedalsAndNoGettingOut_UntilItIsLetGo()
+    {
+        using var rig = new CarRig();
+        var controls = rig.Car.SceneObject.AddComponent<VehicleControls>();
+        var input = new ScriptedInput();
+        rig.World.Input.Source = input;
+        input.KeyDown(Key.W);
+        input.KeyDown(Key.D);
+        rig.Run(0.5);
+        Assert.Equal(1f, rig.Car.Throttle);
+
+        controls.InputHeld = true;
+        input.KeyDown(Key.Space);
+        rig.Run(0.1);
+        Assert.Equal((0f, 0f, 0f), (rig.Car.Throttle, rig.Car.Steer, rig.Car.Brake));
+        input.KeyUp(Key.W);
+        input.KeyUp(Key.D);
+        input.KeyUp(Key.Space);
+        rig.Run(3.0);
+        Assert.True(MathF.Abs(rig.Car.ForwardSpeed) < controls.LeaveSpeed, "the car should have slowed to a stop");
+        input.TapKey(Key.F);
+        rig.Run(0.1);
+        Assert.Same(rig.Driver, rig.Car.Driver);
+
+        controls.InputHeld = false;
+        input.KeyDown(Key.W);
+        rig.Run(0.1);
+        Assert.Equal(1f, rig.Car.Throttle);
+    }
+
+    [Fact]
+    public void DisabledControls_LetThePedalsGo()
+    {
+        using var rig = new CarRig();
+        var controls = rig.Car.SceneObject.AddComponent<VehicleControls>();
+        var input = new ScriptedInput();
+        rig.World.Input.Source = input;
+        input.KeyDown(Key.W);
+        input.KeyDown(Key.A);
+        rig.Run(0.5);
+        Assert.Equal((1f, -1f), (rig.Car.Throttle, rig.Car.Steer));
+
+        controls.Enabled = false;
+        rig.Run(0.1);
+        Assert.Equal((0f, 0f), (rig.Car.Throttle, rig.Car.Steer));
+    }
+
+    [Fact]
     public void EnterKey_DoesNothingFarFromTheCar()
     {
         using var rig = new CarRig();

@@ -155,6 +155,35 @@ public sealed class AnimationClipTests : IDisposable
     }
 
     [Fact]
+    public void ClipAnimation_SwitchingClipsByName_AllocatesNothingOnceBound()
+    {
+        SceneObject o = _c.Scene.CreateObject("Walker");
+        ClipAnimation anim = Play(o, """{ "loop": true, "curves": [ { "property": "scale", "keys": [ { "time": 0, "value": [1, 1, 1] }, { "time": 0.5, "value": [2, 2, 2] } ] } ] }""", "Stand");
+        anim.Clips.Add(null!);
+        anim.Clips.Add(_c.World.Assets.Load<AnimationClip>(_c.Write("animation/Walk.clip.json", """{ "loop": true, "curves": [ { "property": "position", "keys": [ { "time": 0, "value": [0, 0, 0] }, { "time": 1, "value": [1, 0, 0] } ] } ] }""")));
+        _c.Start();
+        // Both clips bound once: the walk from the list, the stand as the default clip after it.
+        foreach (string name in (string[])["Walk", "Stand"])
+        {
+            Assert.True(anim.Play(name));
+            _c.Host.RunFrames(2);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            anim.Play("Walk");
+            _c.Host.RunFrame();
+            anim.Play("Stand");
+            _c.Host.RunFrame();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(anim.IsPlayingClip("Stand"));
+        Assert.Equal(0L, allocated);
+    }
+
+    [Fact]
     public void ClipAnimation_DisabledFreezes_AndPlayAutomaticallyOffWaits()
     {
         SceneObject o = _c.Scene.CreateObject("Fan");
