@@ -164,7 +164,7 @@ def hud():
                            {"type": "HealthHud", "Health": "#playerHealth", "Fill": {"ref": "#healthFill", "component": "Image"},
                             "Value": {"ref": "#healthValue", "component": "Label"}}],
             "children": [
-                {"name": "Health Frame", "components": [rect(anchor=(0.5, 1), pos=(0, -100), size=(320, 34)), {"type": "Image", "Color": "#1c1c1ccc", "RaycastTarget": False}],
+                {"name": "Health Frame", "components": [rect(anchor=(0.5, 1), pos=(0, -160), size=(320, 34)), {"type": "Image", "Color": "#1c1c1ccc", "RaycastTarget": False}],
                  "children": [
                      {"name": "Fill", "id": "healthFill", "components": [rect(anchor=(0, 0), amax=(1, 1), size=(-8, -8)),
                       {"type": "Image", "Color": "#2ecc71", "Type": "Filled", "FillMethod": "Horizontal", "FillAmount": 1, "RaycastTarget": False}]},
@@ -172,11 +172,11 @@ def hud():
                      {"name": "Value", "id": "healthValue", "components": [rect(anchor=(0, 0), amax=(1, 1), size=(0, 0)),
                       {"type": "Label", "Text": "100", "FontSize": 22, "Color": "#ffffff", "Alignment": "MiddleCenter", "RaycastTarget": False}]},
                  ]},
-                {"name": "Targets Frame", "components": [rect(anchor=(0, 1), pos=(125, -150), size=(210, 90)), {"type": "Image", "Color": "#1c1c1ccc", "RaycastTarget": False}],
+                {"name": "Targets Frame", "components": [rect(anchor=(0, 1), pos=(125, -190), size=(210, 90)), {"type": "Image", "Color": "#1c1c1ccc", "RaycastTarget": False}],
                  "children": [label("Caption", "Targets left", pos=(0, 26), size=(200, 30), font=20, color="#ffffff"),
                               label("Targets Left", "8", pos=(0, -12), size=(90, 50), font=40, color="#ffe9b0", id="yardTargetsLeft")]},
-                {"name": "How To Spray", "components": [rect(anchor=(0.5, 1), pos=(0, -150), size=(820, 40)), {"type": "Image", "Color": "#1c1c1caa", "RaycastTarget": False}],
-                 "children": [label("Text", "Click a target (or face it and press R) to spray it. Four hits soak a kid.", size=(820, 40), font=21, color="#ffffff")]},
+                {"name": "How To Spray", "components": [rect(anchor=(0.5, 1), pos=(0, -205), size=(760, 40)), {"type": "Image", "Color": "#1c1c1caa", "RaycastTarget": False}],
+                 "children": [label("Text", "Click a target (or face it and press R) to spray it. Four hits soak a kid.", size=(760, 40), font=21, color="#ffffff")]},
                 button("Spray", "SPRAY", [op("#ruvovBlaster", "WaterBlaster", "Fire")], anchor=(1, 0), pos=(-360, 140), size=(160, 80),
                        color="#2e86de", id="sprayBtn", font=28),
             ]}

@@ -21,6 +21,12 @@ public sealed partial class TimelineManager : IContentCheck
         {
             TimelineAsset asset = Custscens[i];
             string cutscene = Enum.IsDefined((Cutscene)i) ? ((Cutscene)i).ToString() : "(no cutscene of that number)";
+            if (asset is null)
+            {
+                // An entry left empty, or one whose file failed to load, would play nothing when the story asks for it.
+                problems.Add($"Custscens[{i}] ({cutscene}): names no timeline that loaded");
+                continue;
+            }
             foreach (string p in playableDirector.CheckTimeline(asset))
             {
                 problems.Add($"Custscens[{i}] ({cutscene}): {p}");

@@ -90,6 +90,7 @@ public sealed class HouseActivitiesTests
         {
             Assert.True(Game.Host.RunUntil(() => Cutscenes.IsPlaying, 30), "no cutscene started");
             Assert.False(Find("Look Pad").ActiveSelf, "the look pad shows over a cutscene");
+            Assert.False(Find("Objectives Canvas/Objectives Panel").ActiveSelf, "the task card shows over a cutscene");
             Press("Cutscenes/Cutscene Canvas/Cutscene Skip");
             Assert.True(Game.Host.RunUntil(() => !Cutscenes.IsPlaying, 30), "the skipped cutscene did not end");
         }

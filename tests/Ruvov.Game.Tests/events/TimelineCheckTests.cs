@@ -54,4 +54,32 @@ public sealed class TimelineCheckTests
         Assert.Contains(problems, p => p.Message.Contains("track 'Cue': no receiver for signal 'Lights'", StringComparison.Ordinal));
         Assert.True(problems.Count == 4, all);
     }
+
+    public static TheoryData<string, string, string, string> Malformed => new()
+    {
+        // case, the manager's list, the second timeline's file, expected words of a problem
+        { "empty entry", """["timelines/good.timeline.json", null]""", "", "Custscens[1] (GrandmaaHouseArrival): names no timeline that loaded" },
+        { "missing file", """["timelines/good.timeline.json", "timelines/gone.timeline.json"]""", "", "timelines/gone.timeline.json: no such file" },
+        { "not JSON", """["timelines/good.timeline.json", "timelines/bad.timeline.json"]""", "{ \"tracks\": [", "timelines/bad.timeline.json" },
+        { "track list of the wrong kind", """["timelines/good.timeline.json", "timelines/bad.timeline.json"]""", """{ "duration": 1, "tracks": 5 }""", "$.tracks" },
+        { "null track", """["timelines/good.timeline.json", "timelines/bad.timeline.json"]""", """{ "duration": 1, "tracks": [ null ] }""", "$.tracks[0]: expected an object" },
+        { "track without a name", """["timelines/good.timeline.json", "timelines/bad.timeline.json"]""", """{ "duration": 1, "tracks": [ { "type": "signal", "signals": [] } ] }""", "$.tracks[0]: missing \"name\"" },
+        { "null clip", """["timelines/good.timeline.json", "timelines/bad.timeline.json"]""", """{ "duration": 1, "tracks": [ { "type": "animation", "name": "A", "path": "Sets", "clips": [ null ] } ] }""", "$.tracks[0].clips[0]: expected an object" },
+        { "clip naming nothing", """["timelines/good.timeline.json", "timelines/bad.timeline.json"]""", """{ "duration": 1, "tracks": [ { "type": "animation", "name": "A", "path": "Sets", "clips": [ { "start": 0, "clip": null } ] } ] }""", "$.tracks[0].clips[0].clip: expected a string" },
+        { "unknown binding", """["timelines/good.timeline.json", "timelines/bad.timeline.json"]""", """{ "duration": 1, "tracks": [ { "type": "transform", "name": "Ghost", "keys": [] } ] }""", "track 'Ghost' is bound to nothing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void Validate_ReportsAMalformedCutsceneWithFileAndPlace_InsteadOfCrashing(string name, string list, string bad, string words)
+    {
+        using var game = new GameWorld("Stage", null,
+            ("scenes/stage.json", Scene.Replace("""["timelines/good.timeline.json", "timelines/typos.timeline.json"]""", list, StringComparison.Ordinal)),
+            ("timelines/good.timeline.json", Good), ("timelines/bad.timeline.json", bad), ("animation/nod.clip.json", Nod));
+
+        IReadOnlyList<ContentProblem> problems = SceneValidator.ValidateScene(game.ContentRoot, "scenes/stage.json");
+
+        Assert.True(problems.Any(p => p.File == "scenes/stage.json" && p.ToString().Contains("objects[0].components[0]", StringComparison.Ordinal) && p.Message.Contains(words, StringComparison.Ordinal)),
+            $"{name}: expected a problem saying {words}; found: {string.Join(" | ", problems)}");
+    }
 }

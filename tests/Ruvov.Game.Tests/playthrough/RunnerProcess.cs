@@ -40,7 +40,19 @@ internal sealed class RunnerProcess : IDisposable
         {
             start.ArgumentList.Add(kind);
         }
-        return new RunnerProcess(Process.Start(start)!);
+        Process process = Process.Start(start)!;
+        // Below the other test processes (the window tests time real clicks): the story only needs the spare time.
+        try
+        {
+            process.PriorityClass = ProcessPriorityClass.BelowNormal;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        return new RunnerProcess(process);
     }
 
     /// <summary>Waits until the runner ends by itself (killing it after <paramref name="timeout"/>) and gives every line it printed.</summary>

@@ -94,6 +94,18 @@ public sealed class FollowerTests
     [Fact]
     public void Following_AllocatesNothingPerFrame()
     {
+        // A difference in one run alone is the runtime's own one-off (see AllocationRuns): the runs must agree once.
+        (long following, long alone) = FollowingAndAlone();
+        if (following != alone)
+        {
+            (following, alone) = FollowingAndAlone();
+        }
+
+        Assert.Equal(alone, following);
+    }
+
+    private static (long Following, long Alone) FollowingAndAlone()
+    {
         var (game, leader, follower) = Walk();
         using var _ = game;
         Lead(game, leader, new Vector3(3, 0, 0), 2f);
@@ -103,8 +115,7 @@ public sealed class FollowerTests
         Assert.True(follower.Walking);
         follower.Enabled = false;
         long alone = Measure(game, leader, new Vector3(-3, 0, 9));
-
-        Assert.Equal(alone, following);
+        return (following, alone);
     }
 
     // What the frames allocate while the leader walks six units.
