@@ -44,7 +44,7 @@ public sealed class ClickTests(ITestOutputHelper output)
         {
             if (!game.HasExited)
             {
-                game.Kill();
+                game.Kill(entireProcessTree: true);
                 game.WaitForExit();
             }
         }
