@@ -6,7 +6,7 @@ using Xunit.Abstractions;
 /// <summary>Each script of <c>playthrough/scripts</c> played alone from its starting point, headless, by keys and mouse only.</summary>
 public sealed class PlaythroughTests(ITestOutputHelper output)
 {
-    /// <summary>The scripts a helper runs one by one, each from its starting point.</summary>
+    /// <summary>The scripts a developer runs one by one, each from its starting point.</summary>
     public static TheoryData<string> Scripts()
     {
         var data = new TheoryData<string>();
