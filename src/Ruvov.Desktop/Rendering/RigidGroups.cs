@@ -21,7 +21,7 @@ internal sealed class RigidGroups(Func<MeshData, Mesh> upload, Action<Mesh> unlo
 
     private readonly Dictionary<MeshRenderer, Rider> _riders = [];
     private readonly List<Group> _groups = [];
-    private readonly MeshData?[] _primitives = new MeshData?[Enum.GetValues<PrimitiveMesh>().Length];
+    private readonly MeshMerge _merge = new();
     private long _frame;
     private int _ready;
 
@@ -48,7 +48,7 @@ internal sealed class RigidGroups(Func<MeshData, Mesh> upload, Action<Mesh> unlo
         _ready = 0;
         foreach (MeshRenderer m in meshes)
         {
-            bool eligible = Eligible(m);
+            bool eligible = MeshMerge.Eligible(m);
             _riders.TryGetValue(m, out Rider? rider);
             if (!eligible || (rider is null && !moved(m)))
             {
@@ -122,9 +122,6 @@ internal sealed class RigidGroups(Func<MeshData, Mesh> upload, Action<Mesh> unlo
         }
     }
 
-    private static bool Eligible(MeshRenderer m) =>
-        m.Model is null && m.Mesh is null && m.EffectiveTexture is null && m.EffectiveColor.A >= 1f;
-
     private static void Leave(Rider rider)
     {
         rider.StillFrames = 0;
@@ -185,7 +182,7 @@ internal sealed class RigidGroups(Func<MeshData, Mesh> upload, Action<Mesh> unlo
                 continue;
             }
             var key = new GroupKey(rider.Root!, m.Unlit, m.SceneObject.Layer, m.CastShadows);
-            MeshData source = _primitives[(int)m.Primitive] ??= PrimitiveBuilder.Build(m.Primitive);
+            MeshData source = _merge.Primitive(m.Primitive);
             if (!building.TryGetValue(key, out (Group Group, MeshData Data) entry) || entry.Data.VertexCount + source.VertexCount > ushort.MaxValue)
             {
                 if (entry.Group is not null)
@@ -207,7 +204,7 @@ internal sealed class RigidGroups(Func<MeshData, Mesh> upload, Action<Mesh> unlo
     }
 
     private bool Ready(Rider rider, MeshRenderer m) =>
-        rider.Group is null && !rider.Alone && rider.Root is not null && rider.StillFrames >= FramesToSettle && Eligible(m) && rider.SeenFrame == _frame;
+        rider.Group is null && !rider.Alone && rider.Root is not null && rider.StillFrames >= FramesToSettle && MeshMerge.Eligible(m) && rider.SeenFrame == _frame;
 
     private void Finish(Group group, MeshData data)
     {
@@ -219,7 +216,7 @@ internal sealed class RigidGroups(Func<MeshData, Mesh> upload, Action<Mesh> unlo
             return;
         }
         group.Mesh = upload(data);
-        (group.Centre, group.Radius) = Bounds(data);
+        (group.Centre, group.Radius) = MeshMerge.Bounds(data);
         group.SeenFrame = _frame;
         group.SeenCount = group.Members.Count;
         group.Pose.Refresh(group.Root);
@@ -230,46 +227,9 @@ internal sealed class RigidGroups(Func<MeshData, Mesh> upload, Action<Mesh> unlo
     // The primitive's vertices in the root's GL space: the part's GL model matrix, then the inverse of the root's.
     private static void Append(MeshData into, MeshData source, in Matrix4x4 part, in Matrix4x4 root, Runtime.Rendering.Color color)
     {
-        Matrix4x4 partGl = GlSpace.Mirror(part);
         Matrix4x4.Invert(GlSpace.Mirror(root), out Matrix4x4 rootInverse);
-        Matrix4x4 model = partGl * rootInverse;
-        Matrix4x4.Invert(model, out Matrix4x4 inverse);
-        Matrix4x4 normals = Matrix4x4.Transpose(inverse);
-        bool mirrored = model.GetDeterminant() < 0f;
-        Raylib_cs.Color vertexColor = RlConvert.ToRl(color);
-        int first = into.VertexCount;
-        for (int i = 0; i < source.VertexCount; i++)
-        {
-            into.AddVertex(Vector3.Transform(source.Positions[i], model), Vector3.TransformNormal(source.Normals[i], normals), source.TexCoords[i]);
-            into.Colors.Add(vertexColor);
-        }
-        for (int i = 0; i < source.Indices.Count; i += 3)
-        {
-            ushort a = (ushort)(first + source.Indices[i]);
-            ushort b = (ushort)(first + source.Indices[i + 1]);
-            ushort c = (ushort)(first + source.Indices[i + 2]);
-            if (mirrored)
-            {
-                into.AddTriangle(a, c, b);
-            }
-            else
-            {
-                into.AddTriangle(a, b, c);
-            }
-        }
-    }
-
-    // A sphere round the merged mesh, in the root's GL space.
-    private static (Vector3 Centre, float Radius) Bounds(MeshData data)
-    {
-        Vector3 min = new(float.MaxValue);
-        Vector3 max = new(float.MinValue);
-        foreach (Vector3 p in data.Positions)
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-        return ((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f);
+        Matrix4x4 model = GlSpace.Mirror(part) * rootInverse;
+        MeshMerge.Append(into, source, model, model.GetDeterminant() < 0f, color);
     }
 
     /// <summary>What a group shares: the transform that moves it, how it is lit, its layer, whether it casts shadows.</summary>

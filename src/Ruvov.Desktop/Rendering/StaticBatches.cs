@@ -19,7 +19,7 @@ internal sealed class StaticBatches(Func<MeshData, Mesh> upload, Action<Mesh> un
     private readonly Dictionary<MeshRenderer, Member> _members = [];
     private readonly List<Batch> _batches = [];
     private readonly Dictionary<BatchKey, Batch> _filling = [];
-    private readonly MeshData?[] _primitives = new MeshData?[Enum.GetValues<PrimitiveMesh>().Length];
+    private readonly MeshMerge _merge = new();
     private long _frame;
     private int _settled;
 
@@ -52,7 +52,7 @@ internal sealed class StaticBatches(Func<MeshData, Mesh> upload, Action<Mesh> un
         foreach (MeshRenderer m in meshes)
         {
             bool moved = refresh(m);
-            if (!Eligible(m))
+            if (!MeshMerge.Eligible(m))
             {
                 if (_members.TryGetValue(m, out Member? gone))
                 {
@@ -114,9 +114,6 @@ internal sealed class StaticBatches(Func<MeshData, Mesh> upload, Action<Mesh> un
         }
     }
 
-    private static bool Eligible(MeshRenderer m) =>
-        m.Model is null && m.Mesh is null && m.EffectiveTexture is null && m.EffectiveColor.A >= 1f;
-
     // A member that moved leaves for good; its batch is rebuilt from the others once they settle.
     private static void Leave(Member member)
     {
@@ -160,7 +157,7 @@ internal sealed class StaticBatches(Func<MeshData, Mesh> upload, Action<Mesh> un
         foreach (MeshRenderer m in meshes)
         {
             if (!_members.TryGetValue(m, out Member? member) || member.Batch is not null || member.Moved
-                || member.StillFrames < FramesToSettle || !Eligible(m))
+                || member.StillFrames < FramesToSettle || !MeshMerge.Eligible(m))
             {
                 continue;
             }
@@ -197,50 +194,17 @@ internal sealed class StaticBatches(Func<MeshData, Mesh> upload, Action<Mesh> un
         _filling.Clear();
     }
 
-    private MeshData Primitive(PrimitiveMesh kind) => _primitives[(int)kind] ??= PrimitiveBuilder.Build(kind);
+    private MeshData Primitive(PrimitiveMesh kind) => _merge.Primitive(kind);
 
     // The primitive's vertices in GL world space: the host matrix is the column form of the GL model matrix.
-    private static void Append(MeshData into, MeshData source, PoseCache pose, Runtime.Rendering.Color color)
-    {
-        Raylib_cs.Color vertexColor = RlConvert.ToRl(color);
-        Matrix4x4 model = Matrix4x4.Transpose(pose.HostMatrix);
-        Matrix4x4.Invert(model, out Matrix4x4 inverse);
-        Matrix4x4 normals = Matrix4x4.Transpose(inverse);
-        int first = into.VertexCount;
-        for (int i = 0; i < source.VertexCount; i++)
-        {
-            into.AddVertex(Vector3.Transform(source.Positions[i], model), Vector3.TransformNormal(source.Normals[i], normals), source.TexCoords[i]);
-            into.Colors.Add(vertexColor);
-        }
-        bool mirrored = pose.Mirrored;
-        for (int i = 0; i < source.Indices.Count; i += 3)
-        {
-            ushort a = (ushort)(first + source.Indices[i]);
-            ushort b = (ushort)(first + source.Indices[i + 1]);
-            ushort c = (ushort)(first + source.Indices[i + 2]);
-            if (mirrored)
-            {
-                into.AddTriangle(a, c, b);
-            }
-            else
-            {
-                into.AddTriangle(a, b, c);
-            }
-        }
-    }
+    private static void Append(MeshData into, MeshData source, PoseCache pose, Runtime.Rendering.Color color) =>
+        MeshMerge.Append(into, source, Matrix4x4.Transpose(pose.HostMatrix), pose.Mirrored, color);
 
     // A sphere round the merged mesh, in world space (GL's z mirrored back).
     private static (Vector3 Centre, float Radius) Bounds(MeshData data)
     {
-        Vector3 min = new(float.MaxValue);
-        Vector3 max = new(float.MinValue);
-        foreach (Vector3 p in data.Positions)
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-        Vector3 centre = (min + max) * 0.5f;
-        return (GlSpace.Point(centre), Vector3.Distance(min, max) * 0.5f);
+        (Vector3 centre, float radius) = MeshMerge.Bounds(data);
+        return (GlSpace.Point(centre), radius);
     }
 
     /// <summary>What a batch shares: how it is lit, its layer, whether it casts shadows, its patch of ground.</summary>

@@ -55,12 +55,7 @@ public sealed class GamePlaySceneTests
         /// <summary>Clicks the button with the mouse: down over its centre for one frame, then up.</summary>
         public void Press(SceneObject button)
         {
-            Assert.True(button.ActiveInHierarchy, $"the button '{button.Path}' is not shown");
-            Input.MoveMouse(button.GetComponent<UiRect>()!.ScreenRect.Center);
-            Input.MouseDown();
-            Game.RunFrame();
-            Input.MouseUp();
-            Game.RunFrame();
+            Input.Click(Game, button);
         }
 
         /// <summary>

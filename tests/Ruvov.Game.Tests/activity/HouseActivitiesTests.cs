@@ -52,12 +52,7 @@ public sealed class HouseActivitiesTests
         public void Press(string path)
         {
             SceneObject button = Find(path);
-            Assert.True(button.ActiveInHierarchy, $"the button '{button.Path}' is not shown");
-            Input.MoveMouse(button.GetComponent<UiRect>()!.ScreenRect.Center);
-            Input.MouseDown();
-            Game.RunFrame();
-            Input.MouseUp();
-            Game.RunFrame();
+            Input.Click(Game, button);
         }
 
         /// <summary>Clicks a text field and types into it, as a player does; the old text is cleared first with Backspace.</summary>

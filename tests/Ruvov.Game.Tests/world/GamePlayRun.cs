@@ -42,12 +42,7 @@ internal sealed class GamePlayRun : IDisposable
     /// <summary>Clicks the button with the mouse: down over its centre for one frame, then up.</summary>
     public void Press(SceneObject button)
     {
-        Assert.True(button.ActiveInHierarchy, $"the button '{button.Path}' is not shown");
-        Input.MoveMouse(button.GetComponent<UiRect>()!.ScreenRect.Center);
-        Input.MouseDown();
-        Game.RunFrame();
-        Input.MouseUp();
-        Game.RunFrame();
+        Input.Click(Game, button);
     }
 
     /// <summary>Holds <paramref name="key"/> when <paramref name="down"/>, else lets it go.</summary>
