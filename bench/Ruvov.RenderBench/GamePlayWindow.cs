@@ -20,7 +20,7 @@ internal static class GamePlayWindow
         string data = Path.Combine(Path.GetTempPath(), "ruvov-gameplay-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         var world = new World(new WorldOptions { ContentRoot = contentRoot, DataDirectory = data, Headless = false });
-        var runner = new FrameRunner(world);
+        var runner = new FrameRunner(world) { RenderScale = Ruvov.Desktop.Rendering.RenderScales.ForThisRenderer() };
         var input = new ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
         world.Input.Source = input;
         var drive = new GamePlayDrive(world, input, activity);
@@ -55,7 +55,7 @@ internal static class GamePlayWindow
         SetShadows(air, true);
         slowest.Sort();
         double p99 = slowest.Count == 0 ? 0 : slowest[(int)(slowest.Count * 0.99)];
-        Console.WriteLine($"gameplay window, activity {activity} ({drive.What}), 1280x720, vsync off, {world.Renderers.Meshes.Length} mesh renderers:");
+        Console.WriteLine($"gameplay window, activity {activity} ({drive.What}), 1280x720, vsync off, edges smoothed, world drawn at {runner.RenderScale:P0}, {world.Renderers.Meshes.Length} mesh renderers:");
         Console.WriteLine($"  shadows on  : {onFrames / onTime,7:F1} fps over {onFrames} frames (frame p99 {p99:F1} ms) {(onFrames / onTime >= 60 ? "meets" : "BELOW")} 60 fps; {onCpu / onFrames:F1} ms of CPU a frame (all threads, the software rasteriser's too)");
         Console.WriteLine($"  shadows off : {offFrames / offTime,7:F1} fps over {offFrames} frames; {offCpu / offFrames:F1} ms of CPU a frame");
         runner.Dispose();

@@ -14,6 +14,7 @@ using Ruvov.Runtime.Scene;
 // and the garbage collections of a long play (ten minutes of game time unless said).
 // `window [activity] [rounds]`: the gameplay scene's frame rate in the window, shadows on and off.
 // `scripted [activity] [minutes]`: an activity as the play-through's script plays it, headless, for ten minutes.
+// `window-scripted [activity ...] [--no-aa] [--render-scale S]`: activities as their scripts play them, in the window.
 int rounds = args.Length > 0 && int.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out int r) ? r : 10;
 if (args.Length > 0 && args[0] == "gameplay")
 {
@@ -35,7 +36,6 @@ if (!DisplayCheck.HasDisplay())
 }
 string contentRoot = ContentPaths.FindContentRoot(AppContext.BaseDirectory);
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
 Raylib.InitWindow(1280, 720, "Ruvov render bench");
 Raylib.SetExitKey(KeyboardKey.Null);
 if (args.Length > 0 && args[0] == "scenes")
@@ -46,6 +46,16 @@ if (args.Length > 0 && args[0] == "scenes")
     return outcome;
 }
 
+if (args.Length > 0 && args[0] == "window-scripted")
+{
+    // window-scripted [ACTIVITY ...] [--no-aa] [--render-scale S]: every activity when none is named.
+    int scaleAt = Array.IndexOf(args, "--render-scale");
+    float? scale = scaleAt > 0 && scaleAt + 1 < args.Length ? float.Parse(args[scaleAt + 1], System.Globalization.CultureInfo.InvariantCulture) : null;
+    int[] named = [.. args.Skip(1).Where((x, i) => i + 1 != scaleAt + 1 && int.TryParse(x, System.Globalization.CultureInfo.InvariantCulture, out _)).Select(x => int.Parse(x, System.Globalization.CultureInfo.InvariantCulture))];
+    int outcome = WindowScriptedTiming.Run(named.Length > 0 ? named : [.. Enumerable.Range(0, 10)], smoothing: !args.Contains("--no-aa"), scale);
+    Raylib.CloseWindow();
+    return outcome;
+}
 if (args.Length > 0 && args[0] == "window")
 {
     int activity = args.Length > 1 && int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out int a) ? a : 0;
@@ -56,7 +66,10 @@ if (args.Length > 0 && args[0] == "window")
 }
 
 World world = BenchScene.Build(contentRoot);
-var ours = new FrameRunner(world);
+// Against the bare loop the picture is drawn as the bare loop draws it, straight to the screen; the
+// game's own way (smoothed edges, at this machine's share of the window) is timed beside it.
+var ours = new FrameRunner(world) { SmoothEdges = false };
+float gameScale = Ruvov.Desktop.Rendering.RenderScales.ForThisRenderer();
 var bare = new BareLoop(contentRoot);
 const float Step = 1f / 60f;
 
@@ -71,8 +84,8 @@ Run(() => ours.RunFrame(Step), 1.0);
 // A still scene keeps its shadow map; one primitive turning every frame makes it redraw each frame.
 Transform turning = world.FindObject("Prim 0")!.Transform;
 void Turn() => turning.Rotate(new System.Numerics.Vector3(0f, 3f, 0f));
-long bareFrames = 0, oursFrames = 0, shadowFrames = 0, movingFrames = 0;
-double bareTime = 0, oursTime = 0, shadowTime = 0, movingTime = 0;
+long bareFrames = 0, oursFrames = 0, shadowFrames = 0, movingFrames = 0, smoothFrames = 0;
+double bareTime = 0, oursTime = 0, shadowTime = 0, movingTime = 0, smoothTime = 0;
 for (int i = 0; i < rounds; i++)
 {
     (long f, double t) = Run(() => bare.RunFrame(), 0.5);
@@ -93,6 +106,13 @@ for (int i = 0; i < rounds; i++)
     }, 0.5);
     movingFrames += f;
     movingTime += t;
+    ours.SmoothEdges = true;
+    ours.RenderScale = gameScale;
+    (f, t) = Run(() => ours.RunFrame(Step), 0.5);
+    ours.SmoothEdges = false;
+    ours.RenderScale = 1f;
+    smoothFrames += f;
+    smoothTime += t;
 }
 double bareFps = bareFrames / bareTime;
 double oursFps = oursFrames / oursTime;
@@ -120,6 +140,7 @@ Console.WriteLine($"ratio to bare     : {ratio * 100,8:F1} %   ({(ratio >= 0.95 
 Console.WriteLine($"ruvov, shadows on, a caster moving every frame : {movingFps,8:F1} fps");
 Console.WriteLine($"shadows on / off  : {shadowRatio * 100,8:F1} %   ({(shadowRatio >= 0.80 ? "meets" : "BELOW")} the 80 % bar; still scene, the shadow map is kept)");
 Console.WriteLine($"moving on / off   : {movingRatio * 100,8:F1} %   ({(movingRatio >= 0.80 ? "meets" : "BELOW")} the 80 % bar; the shadow map is redrawn every frame)");
+Console.WriteLine($"ruvov as the game draws it (shadows on, edges smoothed, world at {gameScale:P0} of the window): {smoothFrames / smoothTime,8:F1} fps");
 Console.WriteLine($"allocated         : {perFrame,8:F2} bytes per frame over {measuredFrames} steady frames ({(allocated == 0 ? "none" : "SOME")})");
 
 bare.Dispose();

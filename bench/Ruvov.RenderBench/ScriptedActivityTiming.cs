@@ -46,9 +46,14 @@ internal static class ScriptedActivityTiming
         };
         while (played < frames)
         {
-            session.World.Prefs.SetInt("Activity", activity);
+            // From the splash through the menus to the activity's entry, as the play-through opens it.
+            session.World.Prefs.SetInt("Activity", 0);
             session.World.Prefs.SetInt("UnlockedLevel", activity);
-            session.Boot("GamePlay");
+            session.Boot();
+            foreach (StoryStep step in Story.Continue(activity))
+            {
+                driver.Play(step.Commands());
+            }
             int start = played;
             timing = true;
             try

@@ -39,13 +39,22 @@ internal static class CommandLine
             }
         });
         var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's refresh between frames (measuring speed)." };
+        var noAa = new Option<bool>("--no-aa") { Description = "Draw the world without smoothing its edges (a little faster on a software renderer)." };
+        var renderScale = new Option<float?>("--render-scale") { Description = "Draw the world at this share of the window's size, 0.25 to 1, smoothed onto it (default: 1 on a graphics card, 0.75 on a software renderer).", HelpName = "share" };
+        renderScale.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<float?>() is { } s && (s < 0.25f || s > 1f || float.IsNaN(s)))
+            {
+                r.AddError("--render-scale expects a share of the window's size from 0.25 to 1, such as 0.75.");
+            }
+        });
         var record = new Option<string?>("--record") { Description = "Write every input event of the run, with its frame number and step, to this file (see docs/input-recordings.md).", HelpName = "path" };
         var frameTimes = new Option<string?>("--frame-times") { Description = "Write the time from start to the first frame, then each frame's time in milliseconds, to this file (a window's frames).", HelpName = "path" };
         var replay = new Option<string?>("--replay") { Description = "Play a recording back instead of reading the devices: the run repeats frame for frame, on a fresh data folder holding the recorded progress.", HelpName = "path" };
 
         var root = new RootCommand("Ruvov: a 3D story game. Runs the scenes of content/build.json from index 0 in a window (Escape reaches the game; F11 full screen).")
         {
-            dataDir, window, fullscreen, scene, frames, screenshot, headless, fixedStep, noVsync, record, replay, frameTimes,
+            dataDir, window, fullscreen, scene, frames, screenshot, headless, fixedStep, noVsync, noAa, renderScale, record, replay, frameTimes,
         };
         root.Validators.Add(r =>
         {
@@ -85,6 +94,8 @@ internal static class CommandLine
                 Headless = parse.GetValue(headless),
                 FixedStep = parse.GetValue(fixedStep),
                 VSync = !parse.GetValue(noVsync),
+                SmoothEdges = !parse.GetValue(noAa),
+                RenderScale = parse.GetValue(renderScale),
                 RecordPath = parse.GetValue(record),
                 ReplayPath = parse.GetValue(replay),
                 FrameTimesPath = parse.GetValue(frameTimes),

@@ -24,6 +24,20 @@ internal sealed partial class FrameRunner : IDisposable
         UpdateScreenSize();
     }
 
+    /// <summary>Whether the world's edges are smoothed after it is drawn (on unless the host turns it off).</summary>
+    public bool SmoothEdges
+    {
+        get => _renderer.SmoothEdges;
+        set => _renderer.SmoothEdges = value;
+    }
+
+    /// <summary>The share of the window's width and height the world is drawn at before it is smoothed onto it.</summary>
+    public float RenderScale
+    {
+        get => _renderer.RenderScale;
+        set => _renderer.RenderScale = value;
+    }
+
     /// <summary>Runs one frame of the given real step; <paramref name="beforePresent"/> sees the finished picture (screenshots).</summary>
     public void RunFrame(float step, Action? beforePresent = null)
     {
@@ -42,8 +56,9 @@ internal sealed partial class FrameRunner : IDisposable
         beforePresent?.Invoke();
         Raylib.EndDrawing();
         RenderProfile.End(RenderProfile.Pass.Present);
-        RenderProfile.Frame();
         _world.RunEndOfFrame();
+        RenderProfile.End(RenderProfile.Pass.EndOfFrame);
+        RenderProfile.Frame();
     }
 
     public void Dispose()

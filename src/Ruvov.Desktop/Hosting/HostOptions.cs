@@ -30,6 +30,12 @@ internal sealed record HostOptions
     /// <summary>The game time every frame advances, for repeatable runs; null: the real time between frames.</summary>
     public float? FixedStep { get; init; }
 
+    /// <summary>Whether the world's edges are smoothed after it is drawn.</summary>
+    public bool SmoothEdges { get; init; } = true;
+
+    /// <summary>The share of the window's size the world is drawn at (with edge smoothing), or null for this machine's default.</summary>
+    public float? RenderScale { get; init; }
+
     /// <summary>Whether frames wait for the display's refresh.</summary>
     public bool VSync { get; init; } = true;
 

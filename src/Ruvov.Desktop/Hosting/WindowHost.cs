@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Ruvov.Desktop.Rendering;
 using Ruvov.Runtime.Diagnostics;
 using Ruvov.Runtime.Scene;
 
@@ -38,7 +39,11 @@ internal sealed partial class WindowHost : IDisposable
             {
                 return GameRunner.ExitError;
             }
-            _frames = new FrameRunner(_world);
+            _frames = new FrameRunner(_world)
+            {
+                SmoothEdges = _options.SmoothEdges,
+                RenderScale = _options.RenderScale ?? RenderScales.ForThisRenderer(),
+            };
             _session.Attach(_world);
             if (!GameRunner.LoadStartScene(_world, _session.Scene))
             {
@@ -61,8 +66,9 @@ internal sealed partial class WindowHost : IDisposable
     private void OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Four samples a pixel smooth the edges of the world's meshes.
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampled window: the renderer smooths the world's edges in a pass of its own, which
+        // costs a software rasteriser a fraction of drawing every pixel four times.
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (_options.VSync)
         {
             flags |= ConfigFlags.VSyncHint;

@@ -19,6 +19,8 @@ internal static partial class GlCalls
     public const int Nearest = 0x2600;
     public const int Linear = 0x2601;
     public const int ClampToEdge = 0x812F;
+    public const int ClampToBorder = 0x812D;
+    public const int TextureBorderColor = 0x1004;
     public const int TextureCompareMode = 0x884C;
     public const int TextureCompareFunc = 0x884D;
     public const int CompareRefToTexture = 0x884E;
@@ -30,6 +32,43 @@ internal static partial class GlCalls
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     public static partial void Clear(int mask);
 
+    public const int Renderer = 0x1F01;
+
+    /// <summary>A string about the context's driver (<see cref="Renderer"/>: the renderer's name).</summary>
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
+    public static partial nint GetString(int name);
+
+    public const int Extensions = 0x1F03;
+    public const int NumExtensions = 0x821D;
+
+    /// <summary>Reads an integer of the context's state.</summary>
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
+    public static unsafe partial void GetInteger(int name, int* value);
+
+    /// <summary>One of the context's indexed strings (<see cref="Extensions"/>: the extension at <paramref name="index"/>).</summary>
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetStringi")]
+    public static partial nint GetString(int name, uint index);
+
+    /// <summary>Whether the context offers the named extension.</summary>
+    public static unsafe bool HasExtension(string name)
+    {
+        int count = 0;
+        GetInteger(NumExtensions, &count);
+        for (uint i = 0; i < count; i++)
+        {
+            if (System.Runtime.InteropServices.Marshal.PtrToStringUTF8(GetString(Extensions, i)) == name)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Copies texels between two textures of the same format without drawing (ARB_copy_image).</summary>
+    [LibraryImport("libGL.so.1", EntryPoint = "glCopyImageSubData")]
+    public static partial void CopyImageSubData(uint source, int sourceTarget, int sourceLevel, int sourceX, int sourceY, int sourceZ,
+        uint destination, int destinationTarget, int destinationLevel, int destinationX, int destinationY, int destinationZ, int width, int height, int depth);
+
     /// <summary>Binds a texture to the active slot.</summary>
     [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]
     public static partial void BindTexture(int target, uint texture);
@@ -37,6 +76,10 @@ internal static partial class GlCalls
     /// <summary>Sets an integer parameter of the bound texture.</summary>
     [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
     public static partial void TexParameter(int target, int name, int value);
+
+    /// <summary>Sets a float-vector parameter of the bound texture (its border colour).</summary>
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameterfv")]
+    public static unsafe partial void TexParameterVector(int target, int name, float* values);
 
     /// <summary>Binds a framebuffer for reading or drawing.</summary>
     [LibraryImport("libGL.so.1", EntryPoint = "glBindFramebuffer")]

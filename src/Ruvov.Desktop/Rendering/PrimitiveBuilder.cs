@@ -9,8 +9,8 @@ namespace Ruvov.Desktop.Rendering;
 /// </summary>
 internal static class PrimitiveBuilder
 {
-    public const int Segments = 20;
-    public const int Rings = 12;
+    public const int Segments = 16;
+    public const int Rings = 10;
 
     public static MeshData Build(PrimitiveMesh kind) => kind switch
     {

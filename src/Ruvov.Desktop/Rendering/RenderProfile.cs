@@ -14,15 +14,18 @@ internal static partial class RenderProfile
     public enum Pass
     {
         Update,
+        Batching,
         Shadow,
         Clear,
         Sky,
         Opaque,
         Transparent,
         Offscreen,
+        Smoothing,
         Canvases,
         Gui,
         Present,
+        EndOfFrame,
         Count,
     }
 
@@ -32,11 +35,14 @@ internal static partial class RenderProfile
     private static long _frames;
     private static long _draws;
     private static long _objects;
+    private static long _vertices;
     private static long _shadowMaps;
     private static long _stillShadows;
 
     /// <summary>Whether the passes are timed.</summary>
-    public static bool Enabled { get; } = Environment.GetEnvironmentVariable("RUVOV_RENDER_PROFILE") == "1";
+    public static bool Enabled { get; } = Environment.GetEnvironmentVariable("RUVOV_RENDER_PROFILE") is "1" or "wall";
+
+    private static readonly bool Synced = Environment.GetEnvironmentVariable("RUVOV_RENDER_PROFILE") == "1";
 
     /// <summary>Starts the clock for the next pass.</summary>
     public static void Begin()
@@ -63,12 +69,13 @@ internal static partial class RenderProfile
     }
 
     /// <summary>Counts a draw call and the objects it drew.</summary>
-    public static void Draw(int objects = 1)
+    public static void Draw(int objects = 1, int vertices = 0)
     {
         if (Enabled)
         {
             _draws++;
             _objects += objects;
+            _vertices += vertices;
         }
     }
 
@@ -135,10 +142,16 @@ internal static partial class RenderProfile
         }
         Console.Error.WriteLine();
         Console.Error.WriteLine($"profile: shadow map drawn {_shadowMaps} times, its still casters {_stillShadows} times");
-        Console.Error.WriteLine($"profile: total {total:F2} ms/frame, {_draws / (double)_frames:F0} draw calls, {_objects / (double)_frames:F0} objects per frame over {_frames} frames");
+        Console.Error.WriteLine($"profile: total {total:F2} ms/frame, {_draws / (double)_frames:F0} draw calls, {_objects / (double)_frames:F0} objects per frame ({_vertices / (double)_frames:F0} vertices) over {_frames} frames");
     }
 
-    private static void Finish() => GlFinish();
+    private static void Finish()
+    {
+        if (Synced)
+        {
+            GlFinish();
+        }
+    }
 
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
     private static partial void GlFinish();

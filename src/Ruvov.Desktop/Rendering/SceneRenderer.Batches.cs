@@ -46,10 +46,12 @@ internal sealed unsafe partial class SceneRenderer
             StaticBatches.Batch b = batches[_batchOrder[k]];
             _shader.SetUnlit(b.Key.Unlit);
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+            _material.Shader = _shader.Use(!DrewShadows || InShadowBox(b.Centre, b.Radius, _shadowView, _shadowRadius));
             Raylib.DrawMesh(b.Mesh, _material, Matrix4x4.Identity);
-            RenderProfile.Draw(b.Members.Count);
+            RenderProfile.Draw(b.Members.Count, b.Mesh.VertexCount);
         }
     }
+
 
     /// <summary>The merged parts of things that move as one, each at its root's drawn pose.</summary>
     private void DrawGroups(Camera camera, in ViewVolume view)
@@ -73,8 +75,9 @@ internal sealed unsafe partial class SceneRenderer
             }
             SetCullFront(g.Pose.Mirrored);
             _shader.SetUnlit(g.Key.Unlit);
+            _material.Shader = _shader.Use();
             Raylib.DrawMesh(g.Mesh, _material, g.Pose.HostMatrix);
-            RenderProfile.Draw(g.Members.Count);
+            RenderProfile.Draw(g.Members.Count, g.Mesh.VertexCount);
         }
         SetCullFront(false);
     }
@@ -94,7 +97,7 @@ internal sealed unsafe partial class SceneRenderer
             if (InShadowBox(centre, reach, view, radius))
             {
                 Raylib.DrawMesh(g.Mesh, depth, g.Pose.HostMatrix);
-                RenderProfile.Draw(g.Members.Count);
+                RenderProfile.Draw(g.Members.Count, g.Mesh.VertexCount);
             }
         }
     }
@@ -111,7 +114,7 @@ internal sealed unsafe partial class SceneRenderer
                 continue;
             }
             Raylib.DrawMesh(b.Mesh, depth, Matrix4x4.Identity);
-            RenderProfile.Draw(b.Members.Count);
+            RenderProfile.Draw(b.Members.Count, b.Mesh.VertexCount);
         }
     }
 }

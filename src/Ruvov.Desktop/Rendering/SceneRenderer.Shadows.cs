@@ -20,6 +20,8 @@ internal sealed unsafe partial class SceneRenderer
     private long _stillBatchesVersion = -1;
     private long _poseChanges;
     private long _poseChangesAtShadow = -1;
+    private float _shadowRadius;
+    private bool _copyImage;
     private Vector3 _lightDirectionGl = GlSpace.Point(DefaultLightDirection);
 
     /// <summary>Whether the last on-screen camera was drawn with shadows.</summary>
@@ -46,6 +48,7 @@ internal sealed unsafe partial class SceneRenderer
         }
         float distance = Math.Max(5f, settings?.ShadowDistance ?? 30f);
         float radius = distance * 0.5f;
+        _shadowRadius = radius;
         (Matrix4x4 view, Matrix4x4 projection) = ShadowMap.LightMatrices(ShadowCentre(camera, radius), _lightDirectionGl, radius, ShadowMapSize);
 
         ShadowMap map = _shadowMap!;
@@ -73,12 +76,9 @@ internal sealed unsafe partial class SceneRenderer
     // The map is kept while the light's box and every caster in it stay where they were: a still
     // scene pays for its shadows once. The still casters (the merged batches) are kept apart and drawn
     // again only when the box moves or a batch is made or broken up.
+    // The poses were refreshed (and their changes counted) at the start of the frame.
     private bool NeedsShadowRedraw(World world, Camera camera, in Matrix4x4 view, out bool stillChanged)
     {
-        foreach (MeshRenderer m in world.Renderers.Meshes)
-        {
-            RefreshPose(m.Pose, m.Transform);
-        }
         stillChanged = _stillRedrawn == 0 || view != _shadowView || camera.CullingMask != _shadowMask
             || _batches.Version != _stillBatchesVersion;
         bool changed = stillChanged || world.Renderers.Meshes.Length != _shadowCasterCount || _poseChanges != _poseChangesAtShadow;
@@ -104,10 +104,18 @@ internal sealed unsafe partial class SceneRenderer
             DrawShadowBatches(camera, depth, view, radius);
             Rlgl.DrawRenderBatchActive();
         }
-        // The moving casters go over a copy of the still ones.
-        GlCalls.BindFramebuffer(GlCalls.ReadFramebuffer, still.Framebuffer);
-        GlCalls.BindFramebuffer(GlCalls.DrawFramebuffer, map.Framebuffer);
-        GlCalls.BlitFramebuffer(0, 0, still.Size, still.Size, 0, 0, map.Size, map.Size, GlCalls.DepthBufferBit, GlCalls.Nearest);
+        // The moving casters go over a copy of the still ones: copied as texels where the driver
+        // can (a software rasteriser then copies memory instead of drawing the map over).
+        if (_copyImage)
+        {
+            GlCalls.CopyImageSubData(still.DepthTexture, GlCalls.Texture2D, 0, 0, 0, 0, map.DepthTexture, GlCalls.Texture2D, 0, 0, 0, 0, map.Size, map.Size, 1);
+        }
+        else
+        {
+            GlCalls.BindFramebuffer(GlCalls.ReadFramebuffer, still.Framebuffer);
+            GlCalls.BindFramebuffer(GlCalls.DrawFramebuffer, map.Framebuffer);
+            GlCalls.BlitFramebuffer(0, 0, still.Size, still.Size, 0, 0, map.Size, map.Size, GlCalls.DepthBufferBit, GlCalls.Nearest);
+        }
         BeginShadowTarget(map, projection, view, clear: false);
         foreach (MeshRenderer m in world.Renderers.Meshes)
         {
@@ -190,6 +198,7 @@ internal sealed unsafe partial class SceneRenderer
         {
             _shadowMap = new ShadowMap(ShadowMapSize, compared: true);
             _stillShadows = new ShadowMap(ShadowMapSize, compared: false);
+            _copyImage = GlCalls.HasExtension("GL_ARB_copy_image");
             return true;
         }
         catch (InvalidOperationException ex)

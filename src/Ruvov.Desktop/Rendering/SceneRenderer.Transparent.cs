@@ -70,6 +70,7 @@ internal sealed unsafe partial class SceneRenderer
         _shader.SetTextured(s.Sprite is not null);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlConvert.ToRl(s.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(s.Sprite);
+        _material.Shader = _shader.Use();
         Raylib.DrawMesh(_meshes.Get(PrimitiveMesh.Quad), _material, world);
     }
 }

@@ -53,16 +53,22 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Draws every camera's picture into the current frame; the screen is <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Render(World world, int width, int height)
     {
+        RenderProfile.Begin();
         SetEnvironment(world);
         _frameCount++;
         _batches.Update(world.Renderers.Meshes, _refreshMesh);
         _groups.Update(world.Renderers.Meshes, _leftBatches);
         _groups.RefreshPoses();
+        RenderProfile.End(RenderProfile.Pass.Batching);
         IReadOnlyList<Camera> cameras = world.Cameras.All;
         bool drewScreen = false;
         int firstSeen = FirstSeenScreenCamera(cameras, width, height);
         for (int pass = 0; pass < 2; pass++)
         {
+            if (pass == 1)
+            {
+                BeginScreenPicture(width, height);
+            }
             for (int i = 0; i < cameras.Count; i++)
             {
                 Camera c = cameras[i];
@@ -91,11 +97,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 drewScreen |= !offscreen;
             }
         }
+        Restore2D(width, height);
+        RenderProfile.Begin();
+        EndScreenPicture(width, height, drewScreen);
+        RenderProfile.End(RenderProfile.Pass.Smoothing);
         if (!drewScreen)
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
-        Restore2D(width, height);
         _dynamicMeshes.EndFrame();
     }
 
@@ -119,6 +128,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.UnloadMaterial(_material);
         DisposeShadows();
         DisposeSky();
+        DisposeSmoothing();
         _models.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
@@ -151,6 +161,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         camera.Pose.Refresh(camera.Transform);
         bool timed = targetTexture is null;
         PrepareShadows(world, camera);
+        if (targetTexture is null)
+        {
+            BindScreenPicture();
+        }
         Mark(timed, RenderProfile.Pass.Shadow);
         _shader.SetFogShown(!camera.Orthographic, _fog);
         if (targetTexture is not null)
@@ -158,6 +172,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Raylib.BeginTextureMode(_textures.Target(targetTexture));
         }
         (int x, int y, int w, int h) = camera.PixelRect;
+        if (targetTexture is null)
+        {
+            // The screen's picture may be drawn smaller than the screen (see RenderScale).
+            (x, y, w, h, screenWidth, screenHeight) = ScaledToPicture(x, y, w, h, screenWidth, screenHeight);
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
         bool whole = x == 0 && y == 0 && (targetTexture is null ? w == screenWidth && h == screenHeight : w == targetTexture.Width && h == targetTexture.Height);
@@ -331,8 +350,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Mesh? mesh = m.Mesh is { } dynamic ? _dynamicMeshes.Get(dynamic) : _meshes.Get(m.Primitive);
         if (mesh is { } drawn)
         {
+            _material.Shader = _shader.Use();
             Raylib.DrawMesh(drawn, _material, m.Pose.HostMatrix);
-            RenderProfile.Draw();
+            RenderProfile.Draw(1, drawn.VertexCount);
         }
     }
 
@@ -349,10 +369,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _shader.SetFlipV(m.EffectiveTexture is RenderTexture);
         _shader.SetTextured(true);
         Texture2D? overrideTexture = m.EffectiveTexture is null ? null : _textures.Get(m.EffectiveTexture);
+        Shader lit = _shader.Use();
         for (int i = 0; i < rl.MeshCount; i++)
         {
             int mi = rl.MeshMaterial[i];
             RlMaterial mat = rl.Materials[mi];
+            mat.Shader = lit;
             Raylib_cs.Color file = loaded.FileColors[mi];
             mat.Maps[(int)MaterialMapIndex.Albedo].Color = RlConvert.ToRl(new Runtime.Rendering.Color(file.R / 255f * color.R, file.G / 255f * color.G, file.B / 255f * color.B, file.A / 255f * color.A));
             Texture2D original = mat.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -361,7 +383,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 mat.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
             }
             Raylib.DrawMesh(rl.Meshes[i], mat, transform);
-            RenderProfile.Draw();
+            RenderProfile.Draw(1, rl.Meshes[i].VertexCount);
             mat.Maps[(int)MaterialMapIndex.Albedo].Texture = original;
         }
     }

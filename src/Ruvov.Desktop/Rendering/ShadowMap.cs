@@ -44,15 +44,20 @@ internal sealed unsafe class ShadowMap : IDisposable
         }
         Rlgl.DisableFramebuffer();
         int filter = compared ? GlCalls.Linear : GlCalls.Nearest;
+        // Beyond its edges the map reads as the far plane: nothing there stands in the light's way.
         GlCalls.SetTextureParameters(DepthTexture,
         [
             (GlCalls.TextureMinFilter, filter),
             (GlCalls.TextureMagFilter, filter),
-            (GlCalls.TextureWrapS, GlCalls.ClampToEdge),
-            (GlCalls.TextureWrapT, GlCalls.ClampToEdge),
+            (GlCalls.TextureWrapS, GlCalls.ClampToBorder),
+            (GlCalls.TextureWrapT, GlCalls.ClampToBorder),
             (GlCalls.TextureCompareMode, compared ? GlCalls.CompareRefToTexture : 0),
             (GlCalls.TextureCompareFunc, GlCalls.LessOrEqual),
         ]);
+        float* far = stackalloc float[] { 1f, 1f, 1f, 1f };
+        GlCalls.BindTexture(GlCalls.Texture2D, DepthTexture);
+        GlCalls.TexParameterVector(GlCalls.Texture2D, GlCalls.TextureBorderColor, far);
+        GlCalls.BindTexture(GlCalls.Texture2D, 0);
     }
 
     /// <summary>The map's width and height in texels.</summary>

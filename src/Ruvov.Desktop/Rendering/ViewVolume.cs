@@ -14,6 +14,9 @@ internal readonly struct ViewVolume
     /// <summary>The narrowest picture of a sphere, in pixels across, that is still drawn.</summary>
     public const float SmallestPixels = 0.75f;
 
+    /// <summary>The same for a map seen from above into a texture: a map shows the lie of the land, not the cups on a table.</summary>
+    public const float SmallestMapPixels = 2.5f;
+
     private readonly Matrix4x4 _worldToCamera;
     private readonly Vector2 _half;
     private readonly Vector2 _sideScale;
@@ -21,9 +24,11 @@ internal readonly struct ViewVolume
     private readonly float _far;
     private readonly bool _orthographic;
     private readonly float _pixelsAcross;
+    private readonly float _smallest;
 
     public ViewVolume(Camera camera)
     {
+        _smallest = camera.Orthographic && camera.TargetTexture is not null ? SmallestMapPixels : SmallestPixels;
         _worldToCamera = camera.DrawnWorldToCamera;
         Vector2 half = camera.HalfExtents;
         _half = new Vector2(MathF.Abs(half.X), MathF.Abs(half.Y));
@@ -64,11 +69,11 @@ internal readonly struct ViewVolume
         }
         if (_orthographic)
         {
-            return MathF.Abs(c.X) <= _half.X + radius && MathF.Abs(c.Y) <= _half.Y + radius && radius * _pixelsAcross >= SmallestPixels;
+            return MathF.Abs(c.X) <= _half.X + radius && MathF.Abs(c.Y) <= _half.Y + radius && radius * _pixelsAcross >= _smallest;
         }
         // Distance to each side plane through the eye: (±x − h·z) / √(1 + h²).
         return MathF.Abs(c.X) - (_half.X * c.Z) <= radius * _sideScale.X
             && MathF.Abs(c.Y) - (_half.Y * c.Z) <= radius * _sideScale.Y
-            && (c.Z <= radius || radius * _pixelsAcross >= SmallestPixels * c.Z);
+            && (c.Z <= radius || radius * _pixelsAcross >= _smallest * c.Z);
     }
 }

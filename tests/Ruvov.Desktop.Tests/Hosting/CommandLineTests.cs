@@ -18,13 +18,13 @@ public sealed class CommandLineTests
     public void EveryOptionReachesTheHost()
     {
         (int code, HostOptions? o, _) = Parse("--data-dir", "/tmp/d", "--window", "800x600", "--fullscreen", "--scene", "Room",
-            "--frames", "120", "--screenshot", "shot.png", "--fixed-step", "0.02", "--no-vsync");
+            "--frames", "120", "--screenshot", "shot.png", "--fixed-step", "0.02", "--no-vsync", "--no-aa", "--render-scale", "0.5");
 
         Assert.Equal(0, code);
         Assert.Equal(new HostOptions
         {
             DataDirectory = "/tmp/d", WindowWidth = 800, WindowHeight = 600, Fullscreen = true, Scene = "Room",
-            Frames = 120, ScreenshotPath = "shot.png", FixedStep = 0.02f, VSync = false,
+            Frames = 120, ScreenshotPath = "shot.png", FixedStep = 0.02f, VSync = false, SmoothEdges = false, RenderScale = 0.5f,
         }, o);
     }
 
@@ -42,6 +42,9 @@ public sealed class CommandLineTests
     [InlineData("--frames 0", "at least 1")]
     [InlineData("--fixed-step 0", "above 0")]
     [InlineData("--fixed-step NaN", "above 0")]
+    [InlineData("--render-scale 0.2", "from 0.25 to 1")]
+    [InlineData("--render-scale 1.5", "from 0.25 to 1")]
+    [InlineData("--render-scale NaN", "from 0.25 to 1")]
     [InlineData("--screenshot a.png", "needs --frames")]
     [InlineData("--frames 5 --screenshot a.png --headless", "cannot be used with --headless")]
     [InlineData("--replay a.rec --record b.rec", "cannot be used with --record")]

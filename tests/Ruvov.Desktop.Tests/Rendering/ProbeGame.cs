@@ -18,8 +18,8 @@ internal sealed partial class ProbeGame : IDisposable
     /// <summary>The content folder the game reads (the shipped one, with the probe as its only scene).</summary>
     public string Content => Path.Combine(_root, "install", "content");
 
-    /// <summary>Writes the probe scene of these objects (JSON objects, comma-separated) and runs it for some frames.</summary>
-    public Outcome Run(VirtualDisplay display, string objects, int frames)
+    /// <summary>Writes the probe scene of these objects (JSON objects, comma-separated) and runs it for some frames, with more options for the game.</summary>
+    public Outcome Run(VirtualDisplay display, string objects, int frames, params string[] options)
     {
         string install = Install();
         File.WriteAllText(Path.Combine(Content, "scenes", "probe.json"), $$"""{ "name": "Probe", "objects": [{{objects}}] }""");
@@ -28,7 +28,7 @@ internal sealed partial class ProbeGame : IDisposable
         Dictionary<string, string?> environment = display.ChildEnvironment();
         environment["RUVOV_RENDER_PROFILE"] = "1";
         GameProcess.Result r = GameProcess.Run(
-            ["--scene", "Probe", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fixed-step", "0.0166667", "--no-vsync", "--screenshot", shot, "--data-dir", Path.Combine(_root, "data")],
+            ["--scene", "Probe", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fixed-step", "0.0166667", "--no-vsync", "--screenshot", shot, "--data-dir", Path.Combine(_root, "data"), .. options],
             environment, dll: Path.Combine(install, "ruvov.dll"));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
         Match total = ProfileTotal().Match(r.Err);

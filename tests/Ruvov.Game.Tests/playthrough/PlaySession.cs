@@ -17,8 +17,11 @@ internal sealed class PlaySession : IDisposable
 
     private readonly string? _ownedDirectory;
 
-    /// <summary>A session on <paramref name="dataDirectory"/>, or on a fresh temporary folder deleted at the end.</summary>
-    public PlaySession(string? dataDirectory = null)
+    /// <summary>
+    /// A session on <paramref name="dataDirectory"/>, or on a fresh temporary folder deleted at the end;
+    /// <paramref name="headless"/> false loads what a window draws (the render benchmark plays in one).
+    /// </summary>
+    public PlaySession(string? dataDirectory = null, bool headless = true)
     {
         if (dataDirectory is null)
         {
@@ -35,6 +38,7 @@ internal sealed class PlaySession : IDisposable
             RandomSeed = Seed,
             // The menus cover themselves with the offline panel when the machine has no network.
             NetworkProbe = new FixedNetworkProbe(NetworkReachability.ReachableViaLocalAreaNetwork),
+            Headless = headless,
         });
         Host = new HeadlessHost(World, 1f / 60f);
         World.Input.Source = Input;
@@ -69,10 +73,21 @@ internal sealed class PlaySession : IDisposable
         Frame();
     }
 
+    /// <summary>When set, runs each frame instead of the headless host (a window's whole frame).</summary>
+    public Action? DrawnFrame { get; set; }
+
     /// <summary>Runs one frame.</summary>
     public void Frame()
     {
-        Host.RunFrame();
+        if (DrawnFrame is { } drawn)
+        {
+            World.MakeCurrent();
+            drawn();
+        }
+        else
+        {
+            Host.RunFrame();
+        }
         Frames++;
         AfterFrame?.Invoke();
     }
