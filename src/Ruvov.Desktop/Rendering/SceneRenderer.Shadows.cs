@@ -117,13 +117,14 @@ internal sealed unsafe partial class SceneRenderer
             GlCalls.BlitFramebuffer(0, 0, still.Size, still.Size, 0, 0, map.Size, map.Size, GlCalls.DepthBufferBit, GlCalls.Nearest);
         }
         BeginShadowTarget(map, projection, view, clear: false);
-        foreach (MeshRenderer m in world.Renderers.Meshes)
+        ReadOnlySpan<MeshRenderer> meshes = world.Renderers.Meshes;
+        for (int k = 0; k < meshes.Length; k++)
         {
-            if (!m.CastShadows || m.Unlit || !camera.DrawsLayer(m.SceneObject.Layer) || m.EffectiveColor.A < 1f || _batches.Holds(m) || _groups.Holds(m))
+            MeshRenderer m = meshes[k];
+            if (_merged[k] || !m.CastShadows || m.Unlit || !camera.DrawsLayer(m.SceneObject.Layer) || m.EffectiveColor.A < 1f)
             {
                 continue;
             }
-            RefreshPose(m.Pose, m.Transform);
             if (m.Model is { } model)
             {
                 LoadedModel? loaded = _models.Get(model);

@@ -31,6 +31,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly ModelCache _models;
     private RlMaterial _material;
     private TransparentDraw[] _transparent = new TransparentDraw[64];
+    private bool[] _merged = new bool[256];
     private int _transparentCount;
     private bool _cullingFront;
     private Vector4 _fog;
@@ -59,6 +60,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _batches.Update(world.Renderers.Meshes, _refreshMesh);
         _groups.Update(world.Renderers.Meshes, _leftBatches);
         _groups.RefreshPoses();
+        NoteMerged(world.Renderers.Meshes);
         RenderProfile.End(RenderProfile.Pass.Batching);
         IReadOnlyList<Camera> cameras = world.Cameras.All;
         bool drewScreen = false;
@@ -106,6 +108,22 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
         _dynamicMeshes.EndFrame();
+    }
+
+    // Which meshes a batch or a group draws this frame, by their place in the registry's list: looked
+    // up once here instead of once per camera and again for the shadows. The poses were refreshed
+    // just before, and nothing moves while the frame is drawn.
+    private void NoteMerged(ReadOnlySpan<MeshRenderer> meshes)
+    {
+        if (_merged.Length < meshes.Length)
+        {
+            _merged = new bool[meshes.Length * 2];
+        }
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            MeshRenderer m = meshes[i];
+            _merged[i] = _batches.Holds(m) || _groups.Holds(m);
+        }
     }
 
     // The last screen camera that clears the whole screen to a colour: those drawn before it are hidden.
@@ -197,9 +215,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _transparentCount = 0;
         DrawBatches(camera, view, eye, forward);
         DrawGroups(camera, view);
-        foreach (MeshRenderer m in world.Renderers.Meshes)
+        ReadOnlySpan<MeshRenderer> meshes = world.Renderers.Meshes;
+        for (int i = 0; i < meshes.Length; i++)
         {
-            if (!camera.DrawsLayer(m.SceneObject.Layer))
+            MeshRenderer m = meshes[i];
+            // Drawn by its batch or group (only opaque meshes are merged).
+            if (_merged[i] || !camera.DrawsLayer(m.SceneObject.Layer))
             {
                 continue;
             }
@@ -208,7 +229,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             {
                 continue;
             }
-            RefreshPose(m.Pose, m.Transform);
             if (color.A < 1f)
             {
                 if (InView(m, view))
@@ -217,7 +237,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 }
                 continue;
             }
-            if (_batches.Holds(m) || _groups.Holds(m) || !InView(m, view))
+            if (!InView(m, view))
             {
                 continue;
             }
