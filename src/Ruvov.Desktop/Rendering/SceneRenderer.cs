@@ -31,7 +31,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly ModelCache _models;
     private RlMaterial _material;
     private TransparentDraw[] _transparent = new TransparentDraw[64];
-    private bool[] _merged = new bool[256];
+    private bool[] _merged = [];
     private int _transparentCount;
     private bool _cullingFront;
     private Vector4 _fog;
@@ -117,7 +117,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         if (_merged.Length < meshes.Length)
         {
-            _merged = new bool[meshes.Length * 2];
+            // Room to spare, so that a scene filling up as it plays does not grow it frame by frame.
+            _merged = new bool[Math.Max(4096, meshes.Length * 2)];
         }
         for (int i = 0; i < meshes.Length; i++)
         {
