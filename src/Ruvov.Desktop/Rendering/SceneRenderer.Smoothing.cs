@@ -17,13 +17,10 @@ internal sealed partial class SceneRenderer
     /// </summary>
     public float RenderScale { get; set; } = 1f;
 
-    /// <summary>Whether the last frame's world picture was smoothed.</summary>
-    public bool SmoothedLastFrame { get; private set; }
-
     // Before the screen's cameras: they draw into the smoothing target when there is one.
     private void BeginScreenPicture(int width, int height)
     {
-        _intoSmoothing = SmoothEdges && EnsureSmoothing() && _smoothing!.Prepare(Scaled(width), Scaled(height));
+        _intoSmoothing = SmoothEdges && EnsureSmoothing() && PrepareTarget(Scaled(width), Scaled(height));
         BindScreenPicture();
     }
 
@@ -44,7 +41,6 @@ internal sealed partial class SceneRenderer
     // After the screen's cameras, in 2D on the screen: the picture copied over with its edges smoothed.
     private void EndScreenPicture(int width, int height, bool drewScreen)
     {
-        SmoothedLastFrame = _intoSmoothing && drewScreen;
         if (!_intoSmoothing)
         {
             return;
@@ -74,6 +70,23 @@ internal sealed partial class SceneRenderer
         int x1 = (x + w) * pw / screenW;
         int y1 = (y + h) * ph / screenH;
         return (x0, y0, x1 - x0, y1 - y0, pw, ph);
+    }
+
+    // A driver that cannot make the target has the world drawn straight onto the screen from here on.
+    private bool PrepareTarget(int width, int height)
+    {
+        try
+        {
+            return _smoothing!.Prepare(width, height);
+        }
+        catch (InvalidOperationException ex)
+        {
+            _smoothingUnavailable = true;
+            _smoothing!.Dispose();
+            _smoothing = null;
+            Console.Error.WriteLine($"warning: edge smoothing is off: {ex.Message}");
+            return false;
+        }
     }
 
     private bool EnsureSmoothing()
