@@ -51,7 +51,7 @@ if (args.Length > 0 && args[0] == "window-scripted")
     // window-scripted [ACTIVITY ...] [--no-aa] [--render-scale S]: every activity when none is named.
     int scaleAt = Array.IndexOf(args, "--render-scale");
     float? scale = scaleAt > 0 && scaleAt + 1 < args.Length ? float.Parse(args[scaleAt + 1], System.Globalization.CultureInfo.InvariantCulture) : null;
-    int[] named = [.. args.Skip(1).Where((x, i) => i + 1 != scaleAt + 1 && int.TryParse(x, System.Globalization.CultureInfo.InvariantCulture, out _)).Select(x => int.Parse(x, System.Globalization.CultureInfo.InvariantCulture))];
+    int[] named = [.. args.Skip(1).Where((x, i) => i != scaleAt && int.TryParse(x, System.Globalization.CultureInfo.InvariantCulture, out _)).Select(x => int.Parse(x, System.Globalization.CultureInfo.InvariantCulture))];
     int outcome = WindowScriptedTiming.Run(named.Length > 0 ? named : [.. Enumerable.Range(0, 10)], smoothing: !args.Contains("--no-aa"), scale);
     Raylib.CloseWindow();
     return outcome;

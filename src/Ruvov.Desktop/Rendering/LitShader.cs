@@ -133,6 +133,9 @@ internal sealed class LitShader : IDisposable
     /// <summary>The texture slot the shadow map is bound to (one the materials never use).</summary>
     public const int ShadowSlot = 10;
 
+    /// <summary>Whether the next draws are shadowed (the camera being drawn has the sun's shadow map).</summary>
+    public bool ShadowsOn => _shadowsOn;
+
     /// <summary>The flat, unshadowed variant (models are loaded with it; <see cref="Use"/> picks the one a draw needs).</summary>
     public Shader Shader => _variants[0].Shader;
 

@@ -46,7 +46,7 @@ internal sealed unsafe partial class SceneRenderer
             StaticBatches.Batch b = batches[_batchOrder[k]];
             _shader.SetUnlit(b.Key.Unlit);
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-            _material.Shader = _shader.Use(!DrewShadows || InShadowBox(b.Centre, b.Radius, _shadowView, _shadowRadius));
+            _material.Shader = _shader.Use(!_shader.ShadowsOn || InShadowBox(b.Centre, b.Radius, _shadowView, _shadowRadius));
             Raylib.DrawMesh(b.Mesh, _material, Matrix4x4.Identity);
             RenderProfile.Draw(b.Members.Count, b.Mesh.VertexCount);
         }

@@ -56,8 +56,8 @@ internal sealed partial class SceneRenderer
 
     private int Scaled(int size) => Math.Max(1, (int)MathF.Round(size * Math.Clamp(RenderScale, 0.25f, 1f)));
 
-    // A screen camera's viewport and the screen's size in the picture's pixels.
-    private (int X, int Y, int W, int H, int ScreenW, int ScreenH) ScaledToPicture(int x, int y, int w, int h, int screenW, int screenH)
+    // A screen camera's viewport in the picture's pixels, and the picture's size.
+    private (int X, int Y, int W, int H, int PictureWidth, int PictureHeight) ScaledToPicture(int x, int y, int w, int h, int screenW, int screenH)
     {
         if (!_intoSmoothing || RenderScale >= 1f)
         {

@@ -191,14 +191,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Raylib.BeginTextureMode(_textures.Target(targetTexture));
         }
         (int x, int y, int w, int h) = camera.PixelRect;
+        int frameWidth = targetTexture?.Width ?? screenWidth;
+        int frameHeight = targetTexture?.Height ?? screenHeight;
         if (targetTexture is null)
         {
             // The screen's picture may be drawn smaller than the screen (see RenderScale).
-            (x, y, w, h, screenWidth, screenHeight) = ScaledToPicture(x, y, w, h, screenWidth, screenHeight);
+            (x, y, w, h, frameWidth, frameHeight) = ScaledToPicture(x, y, w, h, screenWidth, screenHeight);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
-        bool whole = x == 0 && y == 0 && (targetTexture is null ? w == screenWidth && h == screenHeight : w == targetTexture.Width && h == targetTexture.Height);
+        bool whole = x == 0 && y == 0 && w == frameWidth && h == frameHeight;
         Clear(camera, x, y, w, h, whole, SkyShown(world, camera));
         Mark(timed, RenderProfile.Pass.Clear);
         Matrix4x4 projection = GlSpace.ProjectionMatrix(camera);
